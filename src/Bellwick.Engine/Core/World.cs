@@ -42,7 +42,7 @@ public sealed class World : IDisposable
         Prefs = options.Prefs ?? new PreferenceStore();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneRegistry(this);
-        AssetDirectory = options.AssetDirectory;
+        Assets = new AssetLibrary(options.AssetDirectory);
         _current = this;
         ClassState.ResetAll();
     }
@@ -71,8 +71,8 @@ public sealed class World : IDisposable
     /// <summary>Scenes by build index and name.</summary>
     public SceneRegistry Scenes { get; }
 
-    /// <summary>Folder of the JSON assets, or null.</summary>
-    public string? AssetDirectory { get; }
+    /// <summary>Assets loaded by name.</summary>
+    public AssetLibrary Assets { get; }
 
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
