@@ -1,0 +1,33 @@
+namespace Bellwick.Engine.Haptics;
+
+/// <summary>One haptic pulse sent.</summary>
+public readonly record struct HapticPulse(HapticKind Kind, long Frame);
+
+/// <summary>Records the haptic pulses of a world. A desktop has no motor, so nothing else happens.</summary>
+public sealed class HapticSystem : IFrameSystem
+{
+    /// <inheritdoc />
+    public FramePhase Phase => FramePhase.EndOfFrame;
+
+    /// <summary>Every pulse sent, oldest first.</summary>
+    public List<HapticPulse> Pulses { get; } = new();
+
+    private World? _world;
+
+    /// <inheritdoc />
+    public void Attach(World world) => _world = world;
+
+    /// <inheritdoc />
+    public void Step()
+    {
+    }
+
+    internal void Record(HapticKind kind) => Pulses.Add(new HapticPulse(kind, _world?.Clock.FrameCount ?? 0));
+}
+
+/// <summary>The haptics component: one pulse of a kind, with no fallback to a plain vibration.</summary>
+public static class Haptics
+{
+    /// <summary>Sends one pulse of the given kind.</summary>
+    public static void Pulse(HapticKind kind) => World.Current.GetSystem<HapticSystem>().Record(kind);
+}
