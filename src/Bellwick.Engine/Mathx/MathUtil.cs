@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Bellwick.Engine;
 
 /// <summary>
-/// Small maths the game needs beyond System.Numerics. Angles are in degrees; the world is
-/// right-handed with +Y up and an object's forward along its local +Z.
+/// Small maths the game needs beyond System.Numerics. Angles are in degrees. As seen on screen the
+/// world has +X to the right, +Y up and +Z forward (away from a camera with no yaw); an object's
+/// forward is its local +Z and a positive yaw turns it from +Z toward +X.
 /// </summary>
 public static class MathUtil
 {
