@@ -9,31 +9,16 @@ public sealed class BroadPhaseTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>Counts the pairs its object was told about through enter and exit, per partner.</summary>
-    private sealed class PairTracker : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
+    /// <summary>Writes every call its object hears to a shared list.</summary>
+    private sealed class CallTape : Behaviour, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
     {
-        public Dictionary<TriggerVolume, int> Inside { get; } = new();
+        public List<(string Call, SceneObject Self, TriggerVolume Other)> Tape { get; set; } = new();
 
-        public List<string> Faults { get; set; } = new();
+        public void OnTriggerEnter(TriggerVolume other) => Tape.Add(("enter", SceneObject, other));
 
-        public void OnTriggerEnter(TriggerVolume other) => Inside[other] = Inside.GetValueOrDefault(other) + 1;
+        public void OnTriggerStay(TriggerVolume other) => Tape.Add(("stay", SceneObject, other));
 
-        public void OnTriggerExit(TriggerVolume other)
-        {
-            var count = Inside.GetValueOrDefault(other);
-            if (count == 0)
-            {
-                Faults.Add($"{Name}: exit of {other.Name} without enter");
-            }
-            else if (count == 1)
-            {
-                Inside.Remove(other);
-            }
-            else
-            {
-                Inside[other] = count - 1;
-            }
-        }
+        public void OnTriggerExit(TriggerVolume other) => Tape.Add(("exit", SceneObject, other));
     }
 
     [Fact]
@@ -47,8 +32,8 @@ public sealed class BroadPhaseTests : IDisposable
             : MathUtil.Euler(0f, Range(0f, 360f), 0f);
 
         var faults = new List<string>();
+        var tape = new List<(string Call, SceneObject Self, TriggerVolume Other)>();
         var volumes = new List<TriggerVolume>();
-        var trackers = new Dictionary<SceneObject, PairTracker>();
         var movers = new List<SceneObject>();
         for (var i = 0; i < 300; i++)
         {
@@ -82,9 +67,7 @@ public sealed class BroadPhaseTests : IDisposable
                 // A second volume on the same object must never pair with the first.
                 o.AddBehaviour<SphereVolume>().Radius = 1f;
             }
-            var tracker = o.AddBehaviour<PairTracker>();
-            tracker.Faults = faults;
-            trackers[o] = tracker;
+            o.AddBehaviour<CallTape>().Tape = tape;
             volumes.AddRange(o.GetBehaviours<TriggerVolume>());
             if (i % 3 == 0)
             {
@@ -94,6 +77,9 @@ public sealed class BroadPhaseTests : IDisposable
 
         var system = _host.World.GetSystem<TriggerSystem>();
         var totalPairs = 0;
+        var before = new List<(TriggerVolume Low, TriggerVolume High)>();
+        var byOrder = Comparer<(TriggerVolume Low, TriggerVolume High)>.Create(
+            (x, y) => x.Low.Order != y.Low.Order ? x.Low.Order.CompareTo(y.Low.Order) : x.High.Order.CompareTo(y.High.Order));
         for (var frame = 0; frame < 30; frame++)
         {
             foreach (var m in movers)
@@ -107,9 +93,10 @@ public sealed class BroadPhaseTests : IDisposable
                 var v = volumes[random.Next(volumes.Count)];
                 v.Enabled = !v.Enabled;
             }
+            tape.Clear();
             _host.Frames(1);
 
-            var expected = 0;
+            var now = new List<(TriggerVolume Low, TriggerVolume High)>();
             for (var i = 0; i < volumes.Count; i++)
             {
                 var a = volumes[i];
@@ -118,26 +105,37 @@ public sealed class BroadPhaseTests : IDisposable
                     var b = volumes[j];
                     var live = a.IsActiveAndEnabled && b.IsActiveAndEnabled && a.SceneObject != b.SceneObject;
                     var touching = live && a.Intersects(b);
-                    expected += touching ? 1 : 0;
+                    if (touching)
+                    {
+                        now.Add(a.Order < b.Order ? (a, b) : (b, a));
+                    }
                     if (touching != a.IsOverlapping(b) || touching != b.IsOverlapping(a))
                     {
                         faults.Add($"frame {frame}: {a.Name}/{b.Name} exact {touching}, found {a.IsOverlapping(b)}");
                     }
                 }
             }
-            Assert.Equal(expected, system.PairCount);
-            totalPairs += expected;
+            Assert.Equal(now.Count, system.PairCount);
+            totalPairs += now.Count;
 
-            // What the handlers were told adds up to what overlaps now.
-            foreach (var (o, tracker) in trackers)
+            // Exits, then enters, then stays, each by pair in creation order, the older side first.
+            var expected = new List<(string, SceneObject, TriggerVolume)>();
+            void Expect(string call, IEnumerable<(TriggerVolume Low, TriggerVolume High)> pairs)
             {
-                var now = o.GetBehaviours<TriggerVolume>().SelectMany(v => v.Overlapping)
-                    .GroupBy(v => v).ToDictionary(g => g.Key, g => g.Count());
-                if (now.Count != tracker.Inside.Count || now.Any(p => tracker.Inside.GetValueOrDefault(p.Key) != p.Value))
+                foreach (var (low, high) in pairs.Order(byOrder))
                 {
-                    faults.Add($"frame {frame}: {o.Name} was told of {tracker.Inside.Count} partners, overlaps {now.Count}");
+                    expected.Add((call, low.SceneObject, high));
+                    expected.Add((call, high.SceneObject, low));
                 }
             }
+            Expect("exit", before.Except(now));
+            Expect("enter", now.Except(before));
+            Expect("stay", now.Intersect(before));
+            if (!expected.SequenceEqual(tape))
+            {
+                faults.Add($"frame {frame}: {tape.Count} calls differ from the {expected.Count} expected");
+            }
+            before = now;
         }
 
         Assert.Empty(faults);
