@@ -12,6 +12,4 @@ internal static class Configs
         GameConfig.LoadDatabase("Game Config");
         return config;
     }
-
-    public static Curve Straight() => Curve.Linear01();
 }

@@ -23,8 +23,8 @@ public sealed class UpgradeInfoTests : IDisposable
     {
         range = range,
         UpgradeCost = cost,
-        RangeCurve = Configs.Straight(),
-        CostCurve = Configs.Straight(),
+        RangeCurve = Curve.Linear01(),
+        CostCurve = Curve.Linear01(),
         maxUpgradeCount = max,
     };
 
