@@ -1,0 +1,81 @@
+using System.Collections.ObjectModel;
+using System.Globalization;
+using Quorvane.Bellwick.Utilities;
+
+namespace Quorvane.Bellwick.Currency.CurrencyDisplay;
+
+/// <summary>
+/// Short money notation: whole numbers below ten thousand (decimals cut to two), above that a
+/// mantissa of at most three digits and a scale suffix (K, M, B, T, then aa … dz).
+/// </summary>
+public sealed class SimpleFormat
+{
+    /// <summary>Numbers with more than this many integer digits are scaled.</summary>
+    public const int LowestScale = 4;
+
+    /// <summary>The suffix of each power of one thousand, keyed by the power of ten (109 entries).</summary>
+    public static readonly IReadOnlyDictionary<int, string> Scales = BuildScales();
+
+    /// <summary>The amount in short notation; the empty text for exactly −1.</summary>
+    public string GetShortNotation(double unformatted)
+    {
+        if (unformatted == -1)
+        {
+            return "";
+        }
+        var details = GetNumberDetails(unformatted);
+        return details.FormattedNumber + details.ShortScale;
+    }
+
+    /// <summary>The amount in short notation with the cash icon before it (appended) or after it.</summary>
+    public string GetShortNotationWithEmoji(double unformatted, bool isDisabled, bool isAppended)
+    {
+        var details = GetNumberDetails(unformatted);
+        var id = isDisabled ? CurrencyFormat.DisabledCashEmojiId : CurrencyFormat.CashEmojiId;
+        return isAppended
+            ? string.Format(CultureInfo.InvariantCulture, "<sprite={0}> {1}{2}", id, details.FormattedNumber, details.ShortScale)
+            : string.Format(CultureInfo.InvariantCulture, "{0}{1}  <sprite={2}>", details.FormattedNumber, details.ShortScale, id);
+    }
+
+    private static CurrencyDetail GetNumberDetails(double money)
+    {
+        var digitCount = DigitCount(GeneralNotation.Format(money));
+        if (digitCount - 1 > LowestScale - 1)
+        {
+            var key = (digitCount - 1) / 3 * 3;
+            var scale = Scales.TryGetValue(key, out var suffix) ? suffix : "";
+            var mantissa = money / Math.Pow(10, Math.Floor(Math.Log10(Math.Abs(money))));
+            var value = mantissa * Math.Pow(10, (digitCount - 1) % 3);
+            var probeLength = (NumberPattern.Format(value, "0.##") + scale).Length;
+            var pattern = probeLength > 6 ? "N0" : probeLength == 6 ? "0.#" : "0.##";
+            return new CurrencyDetail(NumberPattern.Format(value, pattern), scale);
+        }
+        var whole = Math.Truncate(money);
+        var number = Math.Abs(whole) < float.Epsilon
+            ? NumberPattern.Format(whole, "0")
+            : NumberPattern.Format(Math.Truncate(money * 100) / 100, "0.##");
+        return new CurrencyDetail(number, "");
+    }
+
+    // Integer digits of a general-notation text; the exponent tells them in the exponent form.
+    private static int DigitCount(string sNum)
+    {
+        var plus = sNum.IndexOf("+", StringComparison.Ordinal);
+        if (plus > 0)
+        {
+            return int.Parse(sNum.AsSpan(plus), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) + 1;
+        }
+        var point = sNum.IndexOf(".", StringComparison.Ordinal);
+        return point > 0 ? point : sNum.Length;
+    }
+
+    private static ReadOnlyDictionary<int, string> BuildScales()
+    {
+        var scales = new Dictionary<int, string> { [0] = "", [3] = "K", [6] = "M", [9] = "B", [12] = "T" };
+        for (var k = 0; k < 104; k++)
+        {
+            scales[15 + 3 * k] = string.Concat((char)('a' + k / 26), (char)('a' + k % 26));
+        }
+        return new ReadOnlyDictionary<int, string>(scales);
+    }
+}

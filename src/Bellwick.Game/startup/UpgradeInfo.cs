@@ -1,0 +1,63 @@
+using System.Numerics;
+using Bellwick.Engine;
+using Quorvane.Bellwick.Currency;
+using Quorvane.Bellwick.Data;
+using Quorvane.Bellwick.Utilities;
+
+namespace Quorvane.Bellwick;
+
+/// <summary>
+/// An upgrade whose value and next price follow two curves over its levels. It keeps no level of its
+/// own: every call names the store key holding the level and reads it afresh.
+/// </summary>
+public sealed class UpgradeInfo
+{
+    /// <summary>The value at level 0 (X) and at the top level (Y).</summary>
+    public Vector2 range;
+
+    /// <summary>The next upgrade's price at level 0 (X) and at the top level (Y).</summary>
+    public Vector2 UpgradeCost;
+
+    /// <summary>Maps progress 0..1 to the blend between range.X and range.Y.</summary>
+    public Curve RangeCurve = new();
+
+    /// <summary>Maps progress 0..1 to the blend between UpgradeCost.X and UpgradeCost.Y.</summary>
+    public Curve CostCurve = new();
+
+    /// <summary>The top level; levels run from 0 to this number (at least 1).</summary>
+    public int maxUpgradeCount;
+
+    /// <summary>The upgraded quantity at the stored level.</summary>
+    public float Value(string key) => Lerp(range.X, range.Y, RangeCurve.Evaluate(Progress(key)));
+
+    /// <summary>The price of the next upgrade at the stored level.</summary>
+    public float GetUpgradeCost(string key) => Lerp(UpgradeCost.X, UpgradeCost.Y, CostCurve.Evaluate(Progress(key)));
+
+    /// <summary>True when the price, cut to a whole number, is affordable and the top level is not reached.</summary>
+    public bool CanUpgrade(string key)
+    {
+        var price = (int)GetUpgradeCost(key);
+        if (!CurrencyManager.CanBuy(price))
+        {
+            return false;
+        }
+        return DataManager.GetInt(key, 0) < maxUpgradeCount;
+    }
+
+    /// <summary>Raises the stored level by one; the caller checks the top level and takes the payment.</summary>
+    public void Upgrade(string key) => DataManager.SetInt(key, DataManager.GetInt(key, 0) + 1);
+
+    /// <summary>"Max" at the top level, otherwise the cash icon and the price rounded down.</summary>
+    public string ShowText(string key)
+    {
+        if (DataManager.GetInt(key, 0) >= maxUpgradeCount)
+        {
+            return "Max";
+        }
+        return "<sprite=0>" + GeneralNotation.Format(MathF.Floor(GetUpgradeCost(key)));
+    }
+
+    private float Progress(string key) => (float)DataManager.GetInt(key, 0) / maxUpgradeCount;
+
+    private static float Lerp(float a, float b, float u) => a + (b - a) * Math.Clamp(u, 0f, 1f);
+}
