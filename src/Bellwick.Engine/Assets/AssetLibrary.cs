@@ -12,6 +12,7 @@ namespace Bellwick.Engine;
 public sealed class AssetLibrary(string? directory)
 {
     private static readonly JsonSerializerOptions Options = CreateOptions();
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
 
     /// <summary>The folder assets are read from, or null.</summary>
@@ -24,8 +25,9 @@ public sealed class AssetLibrary(string? directory)
     public void Register(string name, object asset) => _registered[name] = asset;
 
     /// <summary>
-    /// The asset with a name, or null when there is none. A file that is not valid JSON, or names an
-    /// unknown type, is reported with an error line naming the file, line and position.
+    /// The asset with a name, or null when there is none. A file that is not valid JSON, is not shaped
+    /// as an asset, names an unknown type or holds data that does not fit it is reported with an error
+    /// line naming the file (and, for JSON faults, the line and position in it).
     /// </summary>
     public object? Load(string name)
     {
@@ -42,37 +44,111 @@ public sealed class AssetLibrary(string? directory)
         {
             return null;
         }
+        byte[] bytes;
         try
         {
-            using var stream = File.OpenRead(path);
-            using var document = JsonDocument.Parse(stream, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = document.RootElement;
-            if (!root.TryGetProperty("type", out var typeElement) || typeElement.GetString() is not { } typeName)
-            {
-                Log.Error($"Asset file {path} has no \"type\" property.");
-                return null;
-            }
-            var type = FindType(typeName);
-            if (type is null)
-            {
-                Log.Error($"Asset file {path} names unknown type {typeName}.");
-                return null;
-            }
-            var data = root.TryGetProperty("data", out var d) ? d : default;
-            return data.ValueKind == JsonValueKind.Undefined
-                ? Activator.CreateInstance(type)
-                : data.Deserialize(type, Options);
+            bytes = File.ReadAllBytes(path);
         }
-        catch (JsonException ex)
-        {
-            Log.Error($"Asset file {path} is not valid JSON (line {(ex.LineNumber ?? 0) + 1}, position {(ex.BytePositionInLine ?? 0) + 1}): {ex.Message}");
-            return null;
-        }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Asset file {path} could not be read: {ex.Message}");
             return null;
         }
+        try
+        {
+            // Editors may start the file with a byte-order mark, which the JSON reader does not take.
+            var json = bytes.AsSpan();
+            return Read(path, json.StartsWith(Utf8Bom) ? json[Utf8Bom.Length..] : json);
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"Asset file {path} is faulty at line {(ex.LineNumber ?? 0) + 1}, position {(ex.BytePositionInLine ?? 0) + 1}: {WithoutPosition(ex.Message)}");
+            return null;
+        }
+        catch (NotSupportedException ex)
+        {
+            Log.Error($"Asset file {path} names a type that cannot be built from JSON: {WithoutPosition(ex.Message)}");
+            return null;
+        }
+    }
+
+    private static object? Read(string path, ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+        {
+            Log.Error($"Asset file {path} does not hold a JSON object.");
+            return null;
+        }
+        string? typeName = null;
+        var dataStart = -1;
+        var dataLength = 0;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var property = reader.GetString();
+            reader.Read();
+            var start = (int)reader.TokenStartIndex;
+            if (property == "type" && reader.TokenType == JsonTokenType.String)
+            {
+                typeName = reader.GetString();
+            }
+            reader.Skip();
+            if (property == "data")
+            {
+                dataStart = start;
+                dataLength = (int)reader.BytesConsumed - start;
+            }
+        }
+        // Read to the end so that anything after the object is reported too.
+        while (reader.Read())
+        {
+        }
+
+        if (typeName is null)
+        {
+            Log.Error($"Asset file {path} has no \"type\" text.");
+            return null;
+        }
+        var type = FindType(typeName);
+        if (type is null)
+        {
+            Log.Error($"Asset file {path} names unknown type {typeName}.");
+            return null;
+        }
+        // No data means every field keeps its default.
+        var asset = dataStart < 0
+            ? JsonSerializer.Deserialize("{}"u8, type, Options)
+            : DeserializeAt(json, dataStart, dataLength, type);
+        if (asset is null)
+        {
+            Log.Error($"Asset file {path} holds null data.");
+        }
+        return asset;
+    }
+
+    // The serializer counts lines from the start of what it is given; the report counts from the file's.
+    private static object? DeserializeAt(ReadOnlySpan<byte> json, int start, int length, Type type)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(json.Slice(start, length), type, Options);
+        }
+        catch (JsonException ex)
+        {
+            var before = json[..start];
+            var line = before.Count((byte)'\n');
+            var column = start - (before.LastIndexOf((byte)'\n') + 1);
+            var innerLine = ex.LineNumber ?? 0;
+            var position = innerLine == 0 ? column + (ex.BytePositionInLine ?? 0) : ex.BytePositionInLine ?? 0;
+            throw new JsonException(ex.Message, ex.Path, line + innerLine, position, ex);
+        }
+    }
+
+    // The serializer's message ends with its own zero-based position, which the report gives already.
+    private static string WithoutPosition(string message)
+    {
+        var at = message.LastIndexOf("LineNumber:", StringComparison.Ordinal);
+        return at < 0 ? message : message[..at].TrimEnd(' ', '|');
     }
 
     private static Type? FindType(string fullName)

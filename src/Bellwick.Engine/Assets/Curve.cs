@@ -9,6 +9,8 @@ public readonly record struct Keyframe(float Time, float Value, float InTangent 
 /// </summary>
 public sealed class Curve
 {
+    private List<Keyframe> _keys = new();
+
     /// <summary>An empty curve (evaluates to 0).</summary>
     public Curve()
     {
@@ -17,11 +19,16 @@ public sealed class Curve
     /// <summary>A curve through the given keys (sorted by time).</summary>
     public Curve(params Keyframe[] keys)
     {
-        Keys = keys.OrderBy(k => k.Time).ToList();
+        Keys = keys.ToList();
     }
 
-    /// <summary>The keys, in time order.</summary>
-    public List<Keyframe> Keys { get; set; } = new();
+    /// <summary>The keys, in time order: a list given here is sorted, since an authored file need not be.</summary>
+    public List<Keyframe> Keys
+    {
+        get => _keys;
+        // A "Keys": null in a file reads as no keys.
+        set => _keys = value is null ? new() : value.OrderBy(k => k.Time).ToList();
+    }
 
     /// <summary>A straight line from (0, 0) to (1, 1).</summary>
     public static Curve Linear01() => new(new Keyframe(0f, 0f, 1f, 1f), new Keyframe(1f, 1f, 1f, 1f));
