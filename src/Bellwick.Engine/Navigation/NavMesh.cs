@@ -80,17 +80,14 @@ public sealed partial class NavMesh
         {
             return null;
         }
-        var walkable = OverlayNGRobust.Union(floorPolygons, factory);
+        Geometry walkable = floorPolygons.Count == 1 ? floorPolygons[0] : OverlayNGRobust.Union(floorPolygons, factory);
         var obstaclePolygons = obstacles.SelectMany(o => ToPolygons(factory, o)).ToList();
         if (obstaclePolygons.Count > 0)
         {
-            var blocked = OverlayNGRobust.Union(obstaclePolygons, factory);
-            if (agentRadius > 0f)
-            {
-                // Mitred corners keep a grown box a box: fewer triangles, and the clearance at a corner only grows.
-                var parameters = new BufferParameters(2, EndCapStyle.Round, JoinStyle.Mitre, 2.0);
-                blocked = BufferOp.Buffer(blocked, agentRadius, parameters);
-            }
+            // Buffering the whole collection unions the obstacles on the way, much faster than a union first.
+            // Mitred corners keep a grown box a box: fewer triangles, and the clearance at a corner only grows.
+            var parameters = new BufferParameters(2, EndCapStyle.Round, JoinStyle.Mitre, 2.0);
+            var blocked = BufferOp.Buffer(factory.BuildGeometry(obstaclePolygons), agentRadius, parameters);
             walkable = OverlayNGRobust.Overlay(walkable, blocked, SpatialFunction.Difference);
         }
 
