@@ -1,3 +1,4 @@
+using System.Reactive.Concurrency;
 using System.Reactive.Linq;
 using Bellwick.Engine.Timers;
 
@@ -53,5 +54,18 @@ public sealed class GameTimerTests : IDisposable
 
         Assert.Equal(3, count);
         Assert.Equal(3, _host.LogLines.Texts(LogLevel.Error).Count(t => t.Contains("boom", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Work_that_throws_on_the_scheduler_is_logged_and_the_clock_goes_on()
+    {
+        var ran = new List<long>();
+
+        GameTimers.Scheduler.Schedule(TimeSpan.FromSeconds(1), () => throw new InvalidOperationException("bad work"));
+        GameTimers.Scheduler.Schedule(TimeSpan.FromSeconds(2), () => ran.Add(Time.FrameCount));
+        _host.Frames(90);
+
+        Assert.Equal(new long[] { 60 }, ran);
+        Assert.Single(_host.LogLines.Texts(LogLevel.Error), t => t.Contains("bad work", StringComparison.Ordinal));
     }
 }
