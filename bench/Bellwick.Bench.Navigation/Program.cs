@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Numerics;
+using Bellwick.Engine;
+using Bellwick.Engine.Navigation;
+
+// Navigation figures on a shop-sized floor: 60 × 60 with 40 obstacles.
+// Prints medians of: a mesh build, a path query, and one whole frame of 100 walking agents.
+
+const int Obstacles = 40;
+const int Queries = 5000;
+const int AgentCount = 100;
+const int WarmFrames = 1000;
+const int Frames = 3000;
+
+using var host = new HeadlessHost(new WorldOptions { Seed = 11 });
+var random = new Random(11);
+var floor = new SceneObject("floor").AddBehaviour<NavFloor>();
+floor.Shape = NavShape.Rectangle(new Vector2(60, 60));
+var floors = new List<IReadOnlyList<Vector2>> { floor.Shape.Outline };
+var obstacles = new List<IReadOnlyList<Vector2>>();
+for (var i = 0; i < Obstacles; i++)
+{
+    // Spread over an 8 × 5 grid of 7 × 11 cells, jittered, so aisles stay open between stands and counters.
+    var x = -28 + 7 * (i % 8) + (float)random.NextDouble() * 3;
+    var z = -27 + 11 * (i / 8) + (float)random.NextDouble() * 5;
+    var o = new SceneObject("obstacle") { Position = new Vector3(x, 0, z) };
+    var obstacle = o.AddBehaviour<NavObstacle>();
+    obstacle.Shape = i % 3 == 0
+        ? NavShape.Circle(0.5f + (float)random.NextDouble())
+        : NavShape.Rectangle(new Vector2(1 + 2 * (float)random.NextDouble(), 1 + 3 * (float)random.NextDouble()));
+    obstacles.Add(obstacle.Shape.Outline.Select(p => p + new Vector2(x, z)).ToArray());
+}
+var nav = host.World.GetSystem<NavigationSystem>();
+var mesh = nav.Mesh ?? throw new InvalidOperationException("No mesh was built.");
+
+for (var i = 0; i < 3; i++)
+{
+    NavMesh.Build(floors, obstacles, nav.AgentRadius);
+}
+var builds = Enumerable.Range(0, 20).Select(_ => Measure(() => NavMesh.Build(floors, obstacles, nav.AgentRadius))).ToList();
+
+Vector3 RandomPoint()
+{
+    nav.NearestPoint(new Vector3(-29 + 58 * (float)random.NextDouble(), 0, -29 + 58 * (float)random.NextDouble()), out var p);
+    return p;
+}
+
+var pairs = Enumerable.Range(0, Queries).Select(_ => (From: RandomPoint(), To: RandomPoint())).ToArray();
+foreach (var (from, to) in pairs.Take(1000))
+{
+    mesh.FindPath(from, to);
+}
+var queries = pairs.Select(p => Measure(() => mesh.FindPath(p.From, p.To))).ToList();
+var corners = pairs.Average(p => mesh.FindPath(p.From, p.To).Corners.Count);
+
+var agents = Enumerable.Range(0, AgentCount).Select(_ =>
+{
+    var agent = new SceneObject("agent") { Position = RandomPoint() }.AddBehaviour<NavAgent>();
+    agent.SetDestination(RandomPoint());
+    return agent;
+}).ToList();
+var frames = new List<double>();
+for (var f = 0; f < WarmFrames + Frames; f++)
+{
+    var time = Measure(() => host.Frames(1));
+    if (f >= WarmFrames)
+    {
+        frames.Add(time);
+    }
+    // New errands are given between frames, outside the measured step.
+    foreach (var agent in agents)
+    {
+        if (!agent.HasPath)
+        {
+            agent.SetDestination(RandomPoint());
+        }
+    }
+}
+var walking = agents.Count(a => a.HasPath);
+
+Console.WriteLine($"mesh: {mesh.TriangleCount} triangles, {mesh.ComponentCount} region(s), {mesh.Area:0.0} walkable square units");
+Console.WriteLine($"mesh build:           median {Median(builds):0.000} ms");
+Console.WriteLine($"path query:           median {Median(queries):0.0000} ms  (target < 0.1 ms; {corners:0.0} corners on average)");
+Console.WriteLine($"frame of {AgentCount} agents:  median {Median(frames):0.0000} ms  (target < 0.3 ms; {walking} walking at the end)");
+
+static double Measure(Action work)
+{
+    var start = Stopwatch.GetTimestamp();
+    work();
+    return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+}
+
+static double Median(List<double> values)
+{
+    var sorted = values.OrderBy(v => v).ToList();
+    return sorted[sorted.Count / 2];
+}

@@ -1,0 +1,316 @@
+using System.Numerics;
+
+namespace Bellwick.Engine.Navigation;
+
+/// <summary>
+/// A character that walks the world's walkable mesh: given a destination it follows the path's corners each frame,
+/// speeding up and braking with its acceleration, turning to face where it walks, and stopping within its stopping
+/// distance. Enabled agents keep a little apart: a walking agent steps aside for the others, a resting one only for
+/// resting agents and agents moved by hand. The agent keeps its own height; only x and z change.
+/// Disabling the agent drops its path, and while disabled its transform is free to be moved by other code.
+/// </summary>
+public sealed class NavAgent : Behaviour
+{
+    private const float ArrivalSlack = 1e-3f;
+
+    private NavigationSystem? _system;
+    private NavPath _path = NavPath.Invalid;
+    private float[] _lengthAfter = Array.Empty<float>();
+    private int _next;
+    private float _currentSpeed;
+    private Vector3 _target;
+    private Vector3 _destination;
+    private bool _isStopped;
+    private Vector3 _stepStart;
+    private Vector3 _position;
+    private Vector2 _heading;
+
+    /// <summary>Top walking speed, units per second.</summary>
+    public float Speed { get; set; } = 3.5f;
+
+    /// <summary>Fastest turn toward the walking direction, degrees per second.</summary>
+    public float AngularSpeed { get; set; } = 360f;
+
+    /// <summary>Speed gained or shed per second; zero or less means the top speed at once and no braking.</summary>
+    public float Acceleration { get; set; } = 8f;
+
+    /// <summary>The agent stops when the rest of its path is no longer than this.</summary>
+    public float StoppingDistance { get; set; }
+
+    /// <summary>The agent's own radius: enabled agents keep their centres at least the sum of their radii apart.</summary>
+    public float Radius { get; set; } = NavigationSystem.DefaultAgentRadius;
+
+    /// <summary>While set the agent keeps its path but does not walk it, and other agents do not push it.</summary>
+    public bool IsStopped
+    {
+        get => _isStopped;
+        set
+        {
+            _isStopped = value;
+            if (value)
+            {
+                _currentSpeed = 0f;
+                Velocity = Vector3.Zero;
+            }
+        }
+    }
+
+    /// <summary>True once a destination was set since the agent was enabled (until <see cref="ResetPath"/> or <see cref="Warp"/>).</summary>
+    public bool HasDestination { get; private set; }
+
+    /// <summary>
+    /// The point the agent walks to, or last walked to: the requested target moved onto the reachable mesh,
+    /// at the agent's height. The agent's own position when it has no destination.
+    /// </summary>
+    public Vector3 Destination => HasDestination ? _destination : Transform.Position;
+
+    /// <summary>True while the agent holds a path it has not finished walking.</summary>
+    public bool HasPath => _path.Corners.Count > 0;
+
+    /// <summary>The path being walked (all its corners, from where it was planned); invalid when there is none.</summary>
+    public NavPath Path => _path;
+
+    /// <summary>Whether the last destination set is reached by the path (Complete) or only approached (Partial).</summary>
+    public PathStatus PathStatus { get; private set; } = PathStatus.Invalid;
+
+    /// <summary>Displacement per second during the last agent step.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Length of the rest of the path along its corners; 0 when there is no path.</summary>
+    public float RemainingDistance => HasPath ? RemainingFrom(Transform.Position) : 0f;
+
+    internal bool IsWalking => HasPath && !_isStopped;
+
+    internal bool IsPushable => HasDestination && !_isStopped;
+
+    internal Vector2 Ground => new(_position.X, _position.Z);
+
+    /// <summary>The ground direction walked in the current step (zero when the agent did not walk).</summary>
+    internal Vector2 Heading => _heading;
+
+    private NavigationSystem System => SceneObject.World.GetSystem<NavigationSystem>();
+
+    /// <summary>
+    /// Plans a path to the target and starts walking it from the next agent step. Returns false (and keeps no path)
+    /// when the agent is not enabled or nothing is walkable. An unreachable target is not a failure: the agent
+    /// walks to the reachable point nearest to it and <see cref="PathStatus"/> says Partial.
+    /// </summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!IsActiveAndEnabled || _system is null)
+        {
+            return false;
+        }
+        var mesh = _system.Mesh;
+        if (mesh is null)
+        {
+            return false;
+        }
+        _target = target;
+        HasDestination = true;
+        UsePath(mesh.FindPath(Transform.Position, target));
+        return true;
+    }
+
+    /// <summary>A path from the agent's position to a target, without walking it (also while disabled).</summary>
+    public NavPath CalculatePath(Vector3 target) => System.CalculatePath(Transform.Position, target);
+
+    /// <summary>Drops the path and the destination; the agent stands where it is.</summary>
+    public void ResetPath()
+    {
+        ClearPath();
+        HasDestination = false;
+        PathStatus = PathStatus.Invalid;
+    }
+
+    /// <summary>
+    /// Places the agent at the walkable point nearest to a position (keeping the position's height) and drops its path.
+    /// False, with the agent placed exactly at the position, when nothing is walkable.
+    /// </summary>
+    public bool Warp(Vector3 position)
+    {
+        ResetPath();
+        var placed = System.NearestPoint(position, out var onMesh);
+        Transform.Position = onMesh;
+        return placed;
+    }
+
+    /// <summary>
+    /// Moves the agent by a ground offset without leaving the mesh: a move past an edge ends on the edge, sliding
+    /// along it. The offset's height is ignored. Does nothing while disabled or when nothing is walkable.
+    /// </summary>
+    public void Move(Vector3 offset)
+    {
+        if (!IsActiveAndEnabled || _system is null)
+        {
+            return;
+        }
+        var mesh = _system.MeshForMove();
+        if (mesh is not null)
+        {
+            Transform.Position = mesh.MoveWithin(Transform.Position, offset);
+        }
+    }
+
+    /// <summary>Joins the agents of the world.</summary>
+    protected internal override void OnEnabled()
+    {
+        _system = System;
+        _system.AddAgent(this);
+    }
+
+    /// <summary>Leaves the agents of the world and drops the path.</summary>
+    protected internal override void OnDisabled()
+    {
+        _system?.RemoveAgent(this);
+        _system = null;
+        ResetPath();
+        Velocity = Vector3.Zero;
+    }
+
+    internal void Replan(NavMesh? mesh)
+    {
+        if (!HasPath)
+        {
+            return;
+        }
+        if (mesh is null)
+        {
+            ClearPath();
+            PathStatus = PathStatus.Invalid;
+            return;
+        }
+        UsePath(mesh.FindPath(Transform.Position, _target));
+    }
+
+    internal void BeginStep()
+    {
+        _stepStart = _position = Transform.Position;
+        _heading = Vector2.Zero;
+    }
+
+    internal void Follow(float dt, NavMesh mesh)
+    {
+        if (!IsWalking)
+        {
+            return;
+        }
+        var remaining = RemainingFrom(_position);
+        if (remaining <= StoppingDistance + ArrivalSlack)
+        {
+            Arrive();
+            return;
+        }
+        if (Acceleration > 0f)
+        {
+            var braking = MathF.Sqrt(2f * Acceleration * (remaining - StoppingDistance));
+            _currentSpeed = MathF.Min(MathUtil.MoveTowards(_currentSpeed, Speed, Acceleration * dt), braking);
+        }
+        else
+        {
+            _currentSpeed = Speed;
+        }
+        var travel = MathF.Min(_currentSpeed * dt, remaining - StoppingDistance);
+        var corners = _path.Corners;
+        var moved = _position;
+        while (travel > 0f && _next < corners.Count)
+        {
+            var leg = new Vector2(corners[_next].X - moved.X, corners[_next].Z - moved.Z);
+            var length = leg.Length();
+            if (length > 1e-6f)
+            {
+                _heading = leg / length;
+            }
+            if (length <= travel)
+            {
+                moved = new Vector3(corners[_next].X, moved.Y, corners[_next].Z);
+                travel -= length;
+                _next++;
+            }
+            else
+            {
+                moved += new Vector3(_heading.X, 0f, _heading.Y) * travel;
+                travel = 0f;
+            }
+        }
+        // A push may have taken the agent off the corner lines; the walk still must not cut through a blocked corner.
+        _position = mesh.MoveWithin(_position, moved - _position);
+        if (RemainingFrom(_position) <= StoppingDistance + ArrivalSlack)
+        {
+            Arrive();
+        }
+    }
+
+    internal void Nudge(NavMesh mesh, Vector2 push) => _position = mesh.MoveWithin(_position, new Vector3(push.X, 0f, push.Y));
+
+    internal void EndStep(float dt)
+    {
+        if (_position != _stepStart)
+        {
+            Transform.Position = _position;
+        }
+        Velocity = dt > 0f ? (_position - _stepStart) / dt : Vector3.Zero;
+        if (_heading != Vector2.Zero && dt > 0f)
+        {
+            TurnToward(_heading, dt);
+        }
+    }
+
+    internal void Arrive()
+    {
+        ClearPath();
+        _currentSpeed = 0f;
+    }
+
+    private void UsePath(NavPath path)
+    {
+        _path = path;
+        PathStatus = path.Status;
+        _next = 1;
+        _destination = path.End ?? Transform.Position;
+        var corners = path.Corners;
+        _lengthAfter = new float[corners.Count];
+        for (var i = corners.Count - 2; i >= 0; i--)
+        {
+            _lengthAfter[i] = _lengthAfter[i + 1] + GroundDistance(corners[i], corners[i + 1]);
+        }
+        if (!HasPath || RemainingFrom(Transform.Position) <= StoppingDistance)
+        {
+            Arrive();
+        }
+    }
+
+    private void ClearPath()
+    {
+        _path = NavPath.Invalid;
+        _lengthAfter = Array.Empty<float>();
+        _next = 0;
+    }
+
+    private float RemainingFrom(Vector3 position)
+    {
+        var corners = _path.Corners;
+        if (_next >= corners.Count)
+        {
+            return 0f;
+        }
+        return GroundDistance(position, corners[_next]) + _lengthAfter[_next];
+    }
+
+    private void TurnToward(Vector2 heading, float dt)
+    {
+        var forward = Transform.Forward;
+        var current = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
+        var wanted = MathF.Atan2(heading.X, heading.Y) * MathUtil.Rad2Deg;
+        var delta = MathUtil.DeltaAngle(current, wanted);
+        if (MathF.Abs(delta) < 1e-3f)
+        {
+            return;
+        }
+        var step = AngularSpeed * dt;
+        var yaw = MathF.Abs(delta) <= step ? wanted : current + MathF.CopySign(step, delta);
+        Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+    }
+
+    private static float GroundDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+}

@@ -1,0 +1,332 @@
+using System.Numerics;
+
+namespace Bellwick.Engine.Navigation;
+
+/// <summary>
+/// The walkable mesh of one world and the stepping of its agents.
+/// The mesh is rebuilt lazily: a floor or obstacle appearing, vanishing, moving or changing shape marks it dirty,
+/// and the next query or agent step rebuilds it once, so a burst of changes costs one rebuild. Moves are noticed
+/// once per frame, by the first query or by the agent step. Agents move in the trigger phase, after first-frame
+/// hooks and before per-frame steps: a destination set during a frame is walked from the next frame on.
+/// </summary>
+public sealed class NavigationSystem : IFrameSystem
+{
+    /// <summary>The default clearance kept from obstacles, and the default agent radius.</summary>
+    public const float DefaultAgentRadius = 0.35f;
+
+    // Two agents at the very same point part along directions spread by this angle (radians), deterministically.
+    private const float GoldenAngle = 2.3999632f;
+    private const float TouchSlack = 0.05f;
+
+    private readonly List<Placed> _outlines = new();
+    private readonly List<NavAgent> _agents = new();
+    private World? _world;
+    private NavMesh? _mesh;
+    private bool _dirty;
+    private long _movesCheckedFrame = -1;
+    private float _agentRadius = DefaultAgentRadius;
+    private bool _warnedNoMesh;
+    private Vector2[] _push = Array.Empty<Vector2>();
+
+    /// <summary>The system of the current world.</summary>
+    public static NavigationSystem Current => World.Current.GetSystem<NavigationSystem>();
+
+    /// <inheritdoc />
+    public FramePhase Phase => FramePhase.Triggers;
+
+    /// <summary>Clearance kept from every obstacle: obstacles are grown by it when the mesh is built.</summary>
+    public float AgentRadius
+    {
+        get => _agentRadius;
+        set
+        {
+            if (!(value >= 0f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The agent radius cannot be negative.");
+            }
+            _agentRadius = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>How many times the mesh was built.</summary>
+    public int RebuildCount { get; private set; }
+
+    /// <summary>The current walkable mesh (rebuilt first if something changed), or null when nothing is walkable.</summary>
+    public NavMesh? Mesh
+    {
+        get
+        {
+            EnsureCurrent();
+            return _mesh;
+        }
+    }
+
+    /// <summary>The enabled agents, in the order they were enabled.</summary>
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    /// <summary>A path between two points (see <see cref="NavMesh.FindPath"/>); invalid when nothing is walkable.</summary>
+    public NavPath CalculatePath(Vector3 from, Vector3 to) => Mesh?.FindPath(from, to) ?? NavPath.Invalid;
+
+    /// <summary>The walkable point nearest to a point, at the point's height; false when nothing is walkable.</summary>
+    public bool NearestPoint(Vector3 point, out Vector3 onMesh)
+    {
+        var mesh = Mesh;
+        if (mesh is null)
+        {
+            onMesh = point;
+            return false;
+        }
+        var ground = mesh.Nearest(new Vector2(point.X, point.Z));
+        onMesh = new Vector3(ground.X, point.Y, ground.Y);
+        return true;
+    }
+
+    /// <summary>True when the point's ground position is walkable.</summary>
+    public bool IsOnMesh(Vector3 point) => Mesh?.Contains(new Vector2(point.X, point.Z)) ?? false;
+
+    /// <inheritdoc />
+    public void Attach(World world) => _world = world;
+
+    /// <summary>Rebuilds the mesh if needed, then walks every enabled agent along its path and keeps agents apart.</summary>
+    public void Step()
+    {
+        EnsureCurrent();
+        if (_agents.Count == 0 || _mesh is null || _world is null)
+        {
+            return;
+        }
+        var dt = _world.Clock.DeltaTime;
+        var agents = _agents.ToArray();
+        foreach (var agent in agents)
+        {
+            agent.BeginStep();
+        }
+        if (dt > 0f)
+        {
+            foreach (var agent in agents)
+            {
+                agent.Follow(dt, _mesh);
+            }
+            Separate(agents, dt, _mesh);
+            SettleOnTakenSpots(agents);
+        }
+        foreach (var agent in agents)
+        {
+            agent.EndStep(dt);
+        }
+    }
+
+    internal void Add(NavOutline outline)
+    {
+        _outlines.Add(new Placed(outline));
+        _dirty = true;
+    }
+
+    internal void Remove(NavOutline outline)
+    {
+        _outlines.RemoveAll(p => p.Outline == outline);
+        _dirty = true;
+    }
+
+    internal void MarkDirty() => _dirty = true;
+
+    internal void AddAgent(NavAgent agent) => _agents.Add(agent);
+
+    internal void RemoveAgent(NavAgent agent) => _agents.Remove(agent);
+
+    /// <summary>The mesh for an agent's own move; warns once while there is none.</summary>
+    internal NavMesh? MeshForMove()
+    {
+        var mesh = Mesh;
+        if (mesh is null && !_warnedNoMesh)
+        {
+            _warnedNoMesh = true;
+            Log.Warning("No walkable mesh: navigation agents cannot move.");
+        }
+        return mesh;
+    }
+
+    private void EnsureCurrent()
+    {
+        if (_world is not null && _movesCheckedFrame != _world.Clock.FrameCount)
+        {
+            _movesCheckedFrame = _world.Clock.FrameCount;
+            foreach (var placed in _outlines)
+            {
+                if (placed.Outline.Transform.LocalToWorld != placed.Pose)
+                {
+                    _dirty = true;
+                    break;
+                }
+            }
+        }
+        if (_dirty)
+        {
+            Rebuild();
+        }
+    }
+
+    private void Rebuild()
+    {
+        _dirty = false;
+        RebuildCount++;
+        var floors = new List<IReadOnlyList<Vector2>>();
+        var obstacles = new List<IReadOnlyList<Vector2>>();
+        foreach (var placed in _outlines)
+        {
+            placed.Pose = placed.Outline.Transform.LocalToWorld;
+            (placed.Outline.IsFloor ? floors : obstacles).Add(placed.Outline.GroundOutline(placed.Pose));
+        }
+        _mesh = NavMesh.Build(floors, obstacles, _agentRadius);
+        if (_mesh is not null)
+        {
+            _warnedNoMesh = false;
+        }
+        foreach (var agent in _agents.ToArray())
+        {
+            agent.Replan(_mesh);
+        }
+    }
+
+    // Who gives way: a walking agent steps aside for everyone (half each between two walkers); a resting agent only
+    // for resting agents (half each) and for agents that are never pushed, so passers-by do not shove a queue off
+    // its spots; agents without a destination (moved by hand) and stopped agents are never pushed.
+    private static float ShareOfOverlap(NavAgent self, NavAgent other)
+    {
+        if (!self.IsPushable)
+        {
+            return 0f;
+        }
+        if (self.IsWalking)
+        {
+            return other.IsWalking ? 0.5f : 1f;
+        }
+        return other.IsWalking ? 0f : other.IsPushable ? 0.5f : 1f;
+    }
+
+    // A walker pushed straight back by someone in its way also steps sideways, so it walks around instead of stalling.
+    private static Vector2 GiveWay(NavAgent self, Vector2 away, float overlap)
+    {
+        var push = away * overlap;
+        var heading = self.Heading;
+        if (self.IsWalking && Vector2.Dot(away, heading) < -0.7f)
+        {
+            var side = new Vector2(-heading.Y, heading.X);
+            if (Vector2.Dot(side, away) < 0f)
+            {
+                side = -side;
+            }
+            push += side * overlap;
+        }
+        return push;
+    }
+
+    private void Separate(NavAgent[] agents, float dt, NavMesh mesh)
+    {
+        if (_push.Length < agents.Length)
+        {
+            _push = new Vector2[agents.Length];
+        }
+        Array.Clear(_push, 0, agents.Length);
+        for (var i = 0; i < agents.Length; i++)
+        {
+            var a = agents[i];
+            for (var j = i + 1; j < agents.Length; j++)
+            {
+                var b = agents[j];
+                var shareA = ShareOfOverlap(a, b);
+                var shareB = ShareOfOverlap(b, a);
+                if (shareA == 0f && shareB == 0f)
+                {
+                    continue;
+                }
+                var delta = a.Ground - b.Ground;
+                var reach = a.Radius + b.Radius;
+                var d2 = delta.LengthSquared();
+                if (d2 >= reach * reach)
+                {
+                    continue;
+                }
+                var d = MathF.Sqrt(d2);
+                Vector2 away;
+                if (d < 1e-5f)
+                {
+                    var angle = GoldenAngle * (i + 1);
+                    away = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                }
+                else
+                {
+                    away = delta / d;
+                }
+                var overlap = reach - d;
+                if (shareA > 0f)
+                {
+                    _push[i] += GiveWay(a, away, overlap * shareA);
+                }
+                if (shareB > 0f)
+                {
+                    _push[j] += GiveWay(b, -away, overlap * shareB);
+                }
+            }
+        }
+        for (var i = 0; i < agents.Length; i++)
+        {
+            var push = _push[i];
+            if (push == Vector2.Zero)
+            {
+                continue;
+            }
+            // Stepping aside is no faster than walking.
+            var limit = agents[i].Speed * dt;
+            var length = push.Length();
+            if (length > limit)
+            {
+                push *= limit / length;
+            }
+            agents[i].Nudge(mesh, push);
+        }
+    }
+
+    // Agents sent to a spot that another agent already takes stop when they touch it, instead of jostling forever.
+    // The other agent takes the spot when it rests on or near it, or when it walks to the same spot and is nearly there.
+    private static void SettleOnTakenSpots(NavAgent[] agents)
+    {
+        foreach (var walker in agents)
+        {
+            if (!walker.IsWalking)
+            {
+                continue;
+            }
+            var spot = new Vector2(walker.Destination.X, walker.Destination.Z);
+            foreach (var other in agents)
+            {
+                if (other == walker)
+                {
+                    continue;
+                }
+                var reach = walker.Radius + other.Radius;
+                if (Vector2.Distance(walker.Ground, other.Ground) > reach + TouchSlack)
+                {
+                    continue;
+                }
+                var onSpot = Vector2.Distance(other.Ground, spot) < reach;
+                var sameSpot = other.HasDestination
+                    && Vector2.Distance(new Vector2(other.Destination.X, other.Destination.Z), spot) < TouchSlack;
+                if (other.IsWalking ? onSpot && sameSpot : onSpot || sameSpot)
+                {
+                    walker.Arrive();
+                    break;
+                }
+            }
+        }
+    }
+
+    private sealed class Placed(NavOutline outline)
+    {
+        public NavOutline Outline { get; } = outline;
+
+        /// <summary>Where the outline stood at the last build.</summary>
+        public Matrix4x4 Pose { get; set; }
+    }
+}

@@ -1,0 +1,92 @@
+namespace Bellwick.Engine.Net;
+
+/// <summary>
+/// HTTP requests whose completion arrives on the main thread. The network work runs in the background; the result
+/// is posted to the current world's <see cref="MainThreadDispatcher"/>, so callbacks and <see cref="HttpRequest.IsDone"/>
+/// change only during a frame.
+/// </summary>
+public static class Http
+{
+    /// <summary>The time-out a request starts with unless changed.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    // One client for the process: it pools connections. Time-outs are per request, so the setting may change.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    static Http()
+    {
+        ClassState.OnReset(() => Timeout = DefaultTimeout);
+    }
+
+    /// <summary>
+    /// Longest wait for a whole request, after which it fails as timed out, so a hanging server cannot stall
+    /// a caller for ever. <see cref="System.Threading.Timeout.InfiniteTimeSpan"/> waits without limit.
+    /// </summary>
+    public static TimeSpan Timeout { get; set; } = DefaultTimeout;
+
+    /// <summary>
+    /// Starts a GET of an absolute http or https address and returns at once. When it ends, on the main thread
+    /// during a later frame, the request is marked done and <paramref name="onDone"/> is called with the result.
+    /// </summary>
+    public static HttpRequest Get(string url, Action<HttpResult>? onDone = null)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        var dispatcher = MainThreadDispatcher.Instance;
+        var request = new HttpRequest(url);
+        var timeout = Timeout;
+        FetchAsync(url, timeout).ContinueWith(
+            task =>
+            {
+                var result = task.IsCompletedSuccessfully
+                    ? task.Result
+                    : new HttpResult(task.Exception?.GetBaseException().Message ?? "The request was cancelled.", 0, "");
+                dispatcher.Post(() =>
+                {
+                    if (task.IsFaulted)
+                    {
+                        Log.Error($"HTTP GET {url} failed unexpectedly: {task.Exception}");
+                    }
+                    request.Complete(result);
+                    onDone?.Invoke(result);
+                });
+            },
+            TaskScheduler.Default);
+        return request;
+    }
+
+    private static async Task<HttpResult> FetchAsync(string url, TimeSpan timeout)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            return new HttpResult($"Not an http or https address: '{url}'", 0, "");
+        }
+        using var cancel = new CancellationTokenSource();
+        if (timeout != System.Threading.Timeout.InfiniteTimeSpan)
+        {
+            cancel.CancelAfter(timeout);
+        }
+        try
+        {
+            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            var error = response.IsSuccessStatusCode ? null : $"HTTP {status} {response.ReasonPhrase}";
+            return new HttpResult(error, status, body);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            return new HttpResult($"Timed out after {timeout.TotalSeconds:0.###} s", 0, "");
+        }
+        catch (HttpRequestException ex)
+        {
+            return new HttpResult(ex.Message, 0, "");
+        }
+        catch (IOException ex)
+        {
+            return new HttpResult(ex.Message, 0, "");
+        }
+    }
+}

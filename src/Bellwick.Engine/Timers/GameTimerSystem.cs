@@ -1,0 +1,42 @@
+namespace Bellwick.Engine.Timers;
+
+/// <summary>Advances the world's <see cref="GameClockScheduler"/> to the unscaled game time once per frame, with the tweens and delayed calls.</summary>
+public sealed class GameTimerSystem : IFrameSystem
+{
+    private World? _world;
+    private GameClockScheduler? _scheduler;
+
+    /// <inheritdoc />
+    public FramePhase Phase => FramePhase.Tweens;
+
+    /// <summary>The world's game-clock scheduler.</summary>
+    public GameClockScheduler Scheduler => _scheduler ?? throw new InvalidOperationException("The timer system is not attached to a world.");
+
+    /// <inheritdoc />
+    public void Attach(World world)
+    {
+        _world = world;
+        _scheduler = new GameClockScheduler(Now(world));
+    }
+
+    /// <summary>Runs every piece of work that has fallen due.</summary>
+    public void Step()
+    {
+        if (_world is null || _scheduler is null)
+        {
+            return;
+        }
+        try
+        {
+            _scheduler.AdvanceTo(Now(_world));
+        }
+        catch (Exception ex)
+        {
+            // A failing piece of work must not stop the frame; the scheduler is stopped so the next frame can go on.
+            _scheduler.Stop();
+            Log.Error($"Scheduled work failed: {ex}");
+        }
+    }
+
+    private static TimeSpan Now(World world) => TimeSpan.FromSeconds(world.Clock.UnscaledTime);
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Net;
+using System.Net.Sockets;
+using Bellwick.Engine.Net;
+
+namespace Bellwick.Engine.Tests.Net;
+
+public sealed class HttpTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly LoopbackServer _server = new(new()
+    {
+        ["/ncsi.txt"] = (200, "Microsoft NCSI"),
+        ["/missing"] = (404, "no such page"),
+        ["/broken"] = (503, "down"),
+    });
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        _host.Dispose();
+    }
+
+    // The network wait is real (on loopback), so frames are stepped with a short pause, up to a bound.
+    private bool FramesUntil(Func<bool> condition)
+    {
+        for (var i = 0; i < 5000; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            _host.Frames(1);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    [Theory]
+    [InlineData("/ncsi.txt", true, 200, "Microsoft NCSI")]
+    [InlineData("/missing", false, 404, "no such page")]
+    [InlineData("/broken", false, 503, "down")]
+    public void A_response_arrives_on_the_main_thread_with_its_status_and_body(string path, bool success, int status, string body)
+    {
+        HttpResult? delivered = null;
+        var deliveredOn = -1;
+
+        var request = Http.Get(_server.Url(path), r =>
+        {
+            delivered = r;
+            deliveredOn = Environment.CurrentManagedThreadId;
+        });
+
+        Assert.True(FramesUntil(() => request.IsDone));
+        Assert.Same(request.Result, delivered);
+        Assert.Equal(Environment.CurrentManagedThreadId, deliveredOn);
+        Assert.Equal(success, delivered!.IsSuccess);
+        Assert.Equal(status, delivered.StatusCode);
+        Assert.Equal(body, delivered.Body);
+    }
+
+    [Fact]
+    public void A_refused_connection_and_a_bad_address_end_as_failures()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var closedPort = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+
+        var refused = Http.Get($"http://127.0.0.1:{closedPort}/");
+        var bad = Http.Get("not an address");
+
+        Assert.True(FramesUntil(() => refused.IsDone && bad.IsDone));
+        Assert.False(refused.Result!.IsSuccess);
+        Assert.Equal(0, refused.Result.StatusCode);
+        Assert.False(bad.Result!.IsSuccess);
+        Assert.Contains("not an address", bad.Result.Error);
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_fails_after_the_time_out()
+    {
+        Http.Timeout = TimeSpan.FromMilliseconds(200);
+
+        var request = Http.Get(_server.Url("/hangs"));
+
+        Assert.True(FramesUntil(() => request.IsDone));
+        Assert.False(request.Result!.IsSuccess);
+        Assert.Contains("Timed out", request.Result.Error);
+    }
+
+    [Fact]
+    public void A_new_world_starts_with_the_default_time_out()
+    {
+        Http.Timeout = TimeSpan.FromSeconds(1);
+        using var next = new HeadlessHost();
+
+        Assert.Equal(Http.DefaultTimeout, Http.Timeout);
+    }
+
+    private sealed class Prober : Behaviour
+    {
+        public string? Body { get; private set; }
+
+        public IEnumerator Probe(string url)
+        {
+            var request = Http.Get(url);
+            yield return request;
+            Body = request.Result!.Body;
+        }
+    }
+
+    [Fact]
+    public void A_routine_can_wait_for_a_request()
+    {
+        var prober = new SceneObject("prober").AddBehaviour<Prober>();
+
+        prober.StartRoutine(prober.Probe(_server.Url("/ncsi.txt")));
+
+        Assert.True(FramesUntil(() => prober.Body is not null));
+        Assert.Equal("Microsoft NCSI", prober.Body);
+    }
+}
