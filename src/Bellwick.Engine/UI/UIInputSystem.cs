@@ -35,10 +35,13 @@ public sealed class UIInputSystem : IFrameSystem
     {
         var input = World.GetSystem<InputState>();
         input.Latch();
-        var ui = World.GetSystem<UISystem>();
-        ui.RunLayout();
         var position = input.PointerPosition;
-        var hit = input.PointerPresent || input.PointerHeld || input.PointerUp ? Raycast(position) : null;
+        UIGraphic? hit = null;
+        if (input.PointerPresent || input.PointerHeld || input.PointerUp)
+        {
+            World.GetSystem<UISystem>().RunLayout();
+            hit = Raycast(position);
+        }
         var data = new PointerEventData { Position = position, PressPosition = _pressPosition, Delta = position - _lastPosition, Hit = hit };
         UpdateHover(input.PointerPresent ? hit?.SceneObject : null, data);
         if (input.PointerDown)
