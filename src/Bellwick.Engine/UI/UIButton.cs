@@ -1,0 +1,17 @@
+namespace Bellwick.Engine.UI;
+
+/// <summary>A control that runs its click listeners, in order, when clicked while interactable.</summary>
+public sealed class UIButton : UISelectable, IPointerClickHandler
+{
+    /// <summary>The click listeners.</summary>
+    public UIEvent OnClick { get; } = new();
+
+    /// <summary>A click that reached the button: runs the listeners unless the button is not interactable.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractable)
+        {
+            OnClick.Invoke();
+        }
+    }
+}
