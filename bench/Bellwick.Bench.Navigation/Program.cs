@@ -2,9 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using Bellwick.Engine;
 using Bellwick.Engine.Navigation;
+using Bellwick.Engine.Physics;
 
 // Navigation figures on a shop-sized floor: 60 × 60 with 40 obstacles.
-// Prints medians of: a mesh build, a path query, and one whole frame of 100 walking agents.
+// Prints medians of: a mesh build, a path query, and one whole frame of 100 walking agents that carry
+// trigger sensors among 300 trigger volumes in all (the frame holds both the agents' moves and the trigger pass).
 
 const int Obstacles = 40;
 const int Queries = 5000;
@@ -57,8 +59,16 @@ var agents = Enumerable.Range(0, AgentCount).Select(_ =>
 {
     var agent = new SceneObject("agent") { Position = RandomPoint() }.AddBehaviour<NavAgent>();
     agent.SetDestination(RandomPoint());
+    agent.SceneObject.AddBehaviour<SphereVolume>().Radius = 0.4f;
+    agent.SceneObject.AddBehaviour<TriggerSensor>();
     return agent;
 }).ToList();
+for (var i = 0; i < 300 - AgentCount; i++)
+{
+    // Stands, patches and markers: still volumes of shop sizes.
+    var still = new SceneObject("volume") { Position = RandomPoint() }.AddBehaviour<BoxVolume>();
+    still.Size = new Vector3(0.5f + 2.5f * (float)random.NextDouble(), 1f, 0.5f + 2.5f * (float)random.NextDouble());
+}
 var frames = new List<double>();
 for (var f = 0; f < WarmFrames + Frames; f++)
 {
@@ -81,7 +91,7 @@ var walking = agents.Count(a => a.HasPath);
 Console.WriteLine($"mesh: {mesh.TriangleCount} triangles, {mesh.ComponentCount} region(s), {mesh.Area:0.0} walkable square units");
 Console.WriteLine($"mesh build:           median {Median(builds):0.000} ms");
 Console.WriteLine($"path query:           median {Median(queries):0.0000} ms  (target < 0.1 ms; {corners:0.0} corners on average)");
-Console.WriteLine($"frame of {AgentCount} agents:  median {Median(frames):0.0000} ms  (target < 0.3 ms; {walking} walking at the end)");
+Console.WriteLine($"frame of {AgentCount} agents with 300 trigger volumes: median {Median(frames):0.0000} ms  (target < 0.3 ms; {walking} walking at the end)");
 
 static double Measure(Action work)
 {
