@@ -1,0 +1,177 @@
+using System.Numerics;
+using Bellwick.Engine;
+using Bellwick.Engine.Rendering;
+using Raylib_cs;
+
+namespace Bellwick.Desktop.Rendering;
+
+/// <summary>Draws a world's <see cref="RenderScene"/> from its main camera: lit shapes, then shadow blobs, then see-through shapes far to near.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    // rlgl's face names; the mirrored projection (see Draw) swaps which face is the back.
+    private const int CullFaceFront = 0;
+    private const int CullFaceBack = 1;
+
+    // Blobs float this far over the ground so depth tests never flicker between them.
+    private const float BlobLift = 0.02f;
+
+    private static readonly Comparison<VisibleShape> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
+
+    private readonly ShapeMeshes _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly TextureCache _textures;
+    private readonly Material _lit;
+    private readonly Texture2D _plainTexture;
+    private readonly Material _blobMaterial;
+    private readonly Model _blob;
+    private readonly List<VisibleShape> _visible = new();
+    private readonly List<VisibleShape> _seeThrough = new();
+    private readonly List<ShadowBlob> _blobs = new();
+    private bool _reportedNoCamera;
+
+    public SceneRenderer(string? assetDirectory)
+    {
+        _textures = new TextureCache(assetDirectory);
+        _lit = Raylib.LoadMaterialDefault();
+        if (_shader.IsValid)
+        {
+            _lit.Shader = _shader.Shader;
+        }
+        else
+        {
+            Log.Warning("The lit shader did not compile; shapes are drawn unlit.");
+        }
+        _plainTexture = _lit.Maps[(int)MaterialMapIndex.Diffuse].Texture;
+        _blobMaterial = Raylib.LoadMaterialDefault();
+        _blob = ShapeMeshes.Upload(BlobDisc());
+    }
+
+    /// <summary>Shapes drawn in the last frame.</summary>
+    public int DrawnShapes { get; private set; }
+
+    /// <summary>Clears the screen and draws the scene; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(RenderScene scene)
+    {
+        var camera = scene.MainCamera;
+        if (camera is null)
+        {
+            if (!_reportedNoCamera)
+            {
+                Log.Warning("No main camera: the screen stays empty.");
+                _reportedNoCamera = true;
+            }
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            DrawnShapes = 0;
+            return;
+        }
+        _reportedNoCamera = false;
+        Raylib.ClearBackground(RaylibColors.From(camera.Background));
+        scene.CollectVisible(camera, _visible);
+
+        var pose = camera.Transform;
+        var position = pose.Position;
+        var view = new Camera3D(position, position + pose.Forward, pose.Up, camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(view);
+        // Raylib's view is right-handed, which would put the camera's right (+X) on the left of the
+        // screen. Mirroring the projection puts it on the right; mirrored triangles turn their
+        // backs to us, so the other face is culled while the world is drawn.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(CullFaceFront);
+
+        _shader.SetLight(scene);
+        _seeThrough.Clear();
+        foreach (var shape in _visible)
+        {
+            if (shape.IsTransparent)
+            {
+                _seeThrough.Add(shape);
+            }
+            else
+            {
+                DrawShape(shape);
+            }
+        }
+        DrawBlobs(scene);
+        _seeThrough.Sort(FarToNear);
+        foreach (var shape in _seeThrough)
+        {
+            DrawShape(shape);
+        }
+
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullFaceBack);
+        DrawnShapes = _visible.Count;
+        _meshes.NextFrame();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        Raylib.UnloadModel(_blob);
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+
+    private void DrawShape(in VisibleShape shape)
+    {
+        var renderer = shape.Renderer;
+        var mesh = _meshes.Get(renderer, out var toUnitCube);
+        ref var diffuse = ref _lit.Maps[(int)MaterialMapIndex.Diffuse];
+        diffuse.Color = RaylibColors.From(renderer.Color);
+        diffuse.Texture = renderer.TextureName is { } name && _textures.Get(name) is { } texture ? texture : _plainTexture;
+        // System.Numerics matrices act on row vectors; Raylib's act on columns.
+        Raylib.DrawMesh(mesh, _lit, Matrix4x4.Transpose(toUnitCube * shape.ShapeToWorld));
+    }
+
+    private void DrawBlobs(RenderScene scene)
+    {
+        scene.CollectShadowBlobs(_visible, _blobs);
+        if (_blobs.Count == 0)
+        {
+            return;
+        }
+        // Blobs darken what lies under them but must not hide one another.
+        Rlgl.DisableDepthMask();
+        ref var diffuse = ref _blobMaterial.Maps[(int)MaterialMapIndex.Diffuse];
+        foreach (var blob in _blobs)
+        {
+            diffuse.Color = RaylibColors.From(new Bellwick.Engine.Color(0f, 0f, 0f, blob.Opacity));
+            var place = Matrix4x4.CreateScale(blob.Radius, 1f, blob.Radius) * Matrix4x4.CreateTranslation(blob.Center + new Vector3(0f, BlobLift, 0f));
+            Raylib.DrawMesh(_blob.Meshes[0], _blobMaterial, Matrix4x4.Transpose(place));
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    // A unit disc facing up, opaque in the middle and clear at the rim, so blobs have soft edges.
+    private static CustomMesh BlobDisc()
+    {
+        const int segments = 28;
+        var vertices = new List<Vector3> { Vector3.Zero };
+        var colors = new List<Bellwick.Engine.Color> { Bellwick.Engine.Color.White };
+        var ringAt = new[] { 0.65f, 1f };
+        var ringAlpha = new[] { 0.8f, 0f };
+        for (var ring = 0; ring < ringAt.Length; ring++)
+        {
+            for (var i = 0; i < segments; i++)
+            {
+                var angle = i * 2f * MathF.PI / segments;
+                vertices.Add(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * ringAt[ring]);
+                colors.Add(new Bellwick.Engine.Color(1f, 1f, 1f, ringAlpha[ring]));
+            }
+        }
+        var indices = new List<int>();
+        for (var i = 0; i < segments; i++)
+        {
+            var next = (i + 1) % segments;
+            // Inner fan, then the band out to the rim; each wound to face +Y.
+            indices.AddRange([0, 1 + next, 1 + i]);
+            int a = 1 + i, b = 1 + next, c = 1 + segments + i, d = 1 + segments + next;
+            indices.AddRange([a, b, c, b, d, c]);
+        }
+        return new CustomMesh(vertices, indices, colors);
+    }
+}
