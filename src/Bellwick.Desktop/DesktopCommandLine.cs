@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Bellwick.Desktop;
 
@@ -46,20 +48,24 @@ internal sealed class DesktopCommandLine
         {
             _headless, _frames, _seed, _dataDir, _screenshot, _probeUrl, _autoplay, _minutes,
         };
-        _frames.Validators.Add(r =>
+        _frames.CustomParser = r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 1)
+            if (int.TryParse(Single(r), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1)
             {
-                r.AddError("--frames must be at least 1.");
+                return n;
             }
-        });
-        _minutes.Validators.Add(r =>
+            r.AddError($"--frames must be a whole number of at least 1, not '{Single(r)}'.");
+            return null;
+        };
+        _minutes.CustomParser = r =>
         {
-            if (r.GetValueOrDefault<double?>() is { } m && !(m > 0 && double.IsFinite(m)))
+            if (double.TryParse(Single(r), NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0 && double.IsFinite(m))
             {
-                r.AddError("--minutes must be a positive number.");
+                return m;
             }
-        });
+            r.AddError($"--minutes must be a positive number, not '{Single(r)}'.");
+            return null;
+        };
         _probeUrl.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string?>();
@@ -78,11 +84,11 @@ internal sealed class DesktopCommandLine
         });
         _root.Validators.Add(r =>
         {
-            if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
+            if (r.GetValue(_headless) && r.GetResult(_screenshot) is not null)
             {
                 r.AddError("--screenshot needs the window; it cannot be combined with --headless.");
             }
-            if (r.GetValue(_minutes) is not null && !r.GetValue(_autoplay))
+            if (r.GetResult(_minutes) is not null && !r.GetValue(_autoplay))
             {
                 r.AddError("--minutes only applies with --autoplay.");
             }
@@ -116,6 +122,9 @@ internal sealed class DesktopCommandLine
             ? (null, parsed.Errors.Select(e => e.Message).ToArray())
             : (line.Read(parsed), []);
     }
+
+    // The option's one value as typed (arity keeps it to one).
+    private static string Single(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
 
     private GameOptions Read(ParseResult parsed)
     {

@@ -17,11 +17,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Comparison<VisibleShape> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
 
+    private static readonly Comparison<VisibleShape> NearToFar = (a, b) => a.Depth.CompareTo(b.Depth);
+
     private readonly ShapeMeshes _meshes = new();
     private readonly LitShader _shader = new();
     private readonly TextureCache _textures;
     private readonly Material _lit;
+    private readonly Material _litBatch;
     private readonly Texture2D _plainTexture;
+    private readonly Dictionary<(uint Mesh, uint Texture), Batch> _batches = new();
+    private readonly List<Batch> _filled = new();
     private readonly Material _blobMaterial;
     private readonly Model _blob;
     private readonly List<VisibleShape> _visible = new();
@@ -32,15 +37,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(string? assetDirectory)
     {
         _textures = new TextureCache(assetDirectory);
+        if (!_shader.IsValid)
+        {
+            throw new InvalidOperationException("The lit shaders did not compile; the graphics driver needs OpenGL 3.3.");
+        }
         _lit = Raylib.LoadMaterialDefault();
-        if (_shader.IsValid)
-        {
-            _lit.Shader = _shader.Shader;
-        }
-        else
-        {
-            Log.Warning("The lit shader did not compile; shapes are drawn unlit.");
-        }
+        _lit.Shader = _shader.Single;
+        _litBatch = Raylib.LoadMaterialDefault();
+        _litBatch.Shader = _shader.Instanced;
         _plainTexture = _lit.Maps[(int)MaterialMapIndex.Diffuse].Texture;
         _blobMaterial = Raylib.LoadMaterialDefault();
         _blob = ShapeMeshes.Upload(BlobDisc());
@@ -83,6 +87,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _shader.SetLight(scene);
         _seeThrough.Clear();
+        // Near shapes first: the depth test then spares the shading of whatever they hide, which
+        // is most of a frame's cost on a software rasterizer.
+        _visible.Sort(NearToFar);
         foreach (var shape in _visible)
         {
             if (shape.IsTransparent)
@@ -91,9 +98,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                DrawShape(shape);
+                AddToBatch(shape);
             }
         }
+        DrawBatches();
         DrawBlobs(scene);
         _seeThrough.Sort(FarToNear);
         foreach (var shape in _seeThrough)
@@ -116,16 +124,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.Dispose();
     }
 
+    // See-through shapes go one by one, in order, so each blends over what is already drawn.
     private void DrawShape(in VisibleShape shape)
     {
         var renderer = shape.Renderer;
-        var mesh = _meshes.Get(renderer, out var toUnitCube);
+        var mesh = _meshes.Get(renderer);
         ref var diffuse = ref _lit.Maps[(int)MaterialMapIndex.Diffuse];
         diffuse.Color = RaylibColors.From(renderer.Color);
-        diffuse.Texture = renderer.TextureName is { } name && _textures.Get(name) is { } texture ? texture : _plainTexture;
+        diffuse.Texture = TextureOf(renderer);
         // System.Numerics matrices act on row vectors; Raylib's act on columns.
-        Raylib.DrawMesh(mesh, _lit, Matrix4x4.Transpose(toUnitCube * shape.ShapeToWorld));
+        Raylib.DrawMesh(mesh, _lit, Matrix4x4.Transpose(shape.ShapeToWorld));
     }
+
+    // Opaque shapes sharing a mesh and a texture go in one instanced draw: a software rasterizer
+    // spends more on each draw call than on the triangles of a small shape.
+    private void AddToBatch(in VisibleShape shape)
+    {
+        var renderer = shape.Renderer;
+        var mesh = _meshes.Get(renderer);
+        var texture = TextureOf(renderer);
+        if (!_batches.TryGetValue((mesh.VaoId, texture.Id), out var batch))
+        {
+            batch = new Batch();
+            _batches[(mesh.VaoId, texture.Id)] = batch;
+        }
+        if (batch.Count == 0)
+        {
+            // Set afresh each frame: an unloaded custom mesh's number may come back for another mesh.
+            batch.Mesh = mesh;
+            batch.Texture = texture;
+            _filled.Add(batch);
+        }
+        batch.Add(LitShader.WithColor(Matrix4x4.Transpose(shape.ShapeToWorld), renderer.Color));
+    }
+
+    private void DrawBatches()
+    {
+        ref var diffuse = ref _litBatch.Maps[(int)MaterialMapIndex.Diffuse];
+        diffuse.Color = Raylib_cs.Color.White;
+        foreach (var batch in _filled)
+        {
+            diffuse.Texture = batch.Texture;
+            fixed (Matrix4x4* transforms = batch.Transforms)
+            {
+                Raylib.DrawMeshInstanced(batch.Mesh, _litBatch, transforms, batch.Count);
+            }
+            batch.Count = 0;
+        }
+        _filled.Clear();
+    }
+
+    private Texture2D TextureOf(ShapeRenderer renderer) =>
+        renderer.TextureName is { } name && _textures.Get(name) is { } texture ? texture : _plainTexture;
 
     private void DrawBlobs(RenderScene scene)
     {
@@ -144,6 +194,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(_blob.Meshes[0], _blobMaterial, Matrix4x4.Transpose(place));
         }
         Rlgl.EnableDepthMask();
+    }
+
+    private sealed class Batch
+    {
+        public Mesh Mesh;
+        public Texture2D Texture;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(in Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length)
+            {
+                Array.Resize(ref Transforms, Count * 2);
+            }
+            Transforms[Count++] = transform;
+        }
     }
 
     // A unit disc facing up, opaque in the middle and clear at the rim, so blobs have soft edges.

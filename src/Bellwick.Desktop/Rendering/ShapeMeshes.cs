@@ -14,9 +14,6 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private const int CapsuleRatioSteps = 20;
     private const int UnusedFramesBeforeUnload = 300;
 
-    // Raylib builds cylinders and cones upward from y = 0; every shape here is centred on its object.
-    private static readonly Matrix4x4 RaiseBaseToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-
     private readonly Model[] _builtIn = new Model[(int)MeshKind.Custom];
     private readonly Dictionary<int, Model> _capsules = new();
     private readonly Dictionary<CustomMesh, (Model Model, long LastUsed)> _custom = new();
@@ -26,10 +23,10 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     public ShapeMeshes()
     {
         _builtIn[(int)MeshKind.Box] = Raylib.LoadModelFromMesh(Raylib.GenMeshCube(1f, 1f, 1f));
-        _builtIn[(int)MeshKind.Cylinder] = Raylib.LoadModelFromMesh(Raylib.GenMeshCylinder(0.5f, 1f, 24));
-        _builtIn[(int)MeshKind.Sphere] = Raylib.LoadModelFromMesh(Raylib.GenMeshSphere(0.5f, 14, 20));
-        _builtIn[(int)MeshKind.Cone] = Raylib.LoadModelFromMesh(Raylib.GenMeshCone(0.5f, 1f, 24));
         _builtIn[(int)MeshKind.Plane] = Raylib.LoadModelFromMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1));
+        _builtIn[(int)MeshKind.Cylinder] = Upload(ShapeGeometry.Cylinder());
+        _builtIn[(int)MeshKind.Sphere] = Upload(ShapeGeometry.Sphere());
+        _builtIn[(int)MeshKind.Cone] = Upload(ShapeGeometry.Cone());
     }
 
     /// <summary>Number of custom meshes now on the GPU.</summary>
@@ -58,23 +55,15 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _stale.Clear();
     }
 
-    /// <summary>The mesh to draw for a renderer and the matrix that puts it in the unit cube (row vectors).</summary>
-    public Mesh Get(ShapeRenderer renderer, out Matrix4x4 toUnitCube)
+    /// <summary>The mesh to draw for a renderer; every mesh already fills the unit cube like the shape it stands for.</summary>
+    public Mesh Get(ShapeRenderer renderer)
     {
-        toUnitCube = Matrix4x4.Identity;
-        switch (renderer.Mesh)
+        return renderer.Mesh switch
         {
-            case MeshKind.Cylinder:
-            case MeshKind.Cone:
-                toUnitCube = RaiseBaseToCentre;
-                return _builtIn[(int)renderer.Mesh].Meshes[0];
-            case MeshKind.Capsule:
-                return Capsule(renderer.Size);
-            case MeshKind.Custom:
-                return Custom(renderer.CustomMesh!);
-            default:
-                return _builtIn[(int)renderer.Mesh].Meshes[0];
-        }
+            MeshKind.Capsule => Capsule(renderer.Size),
+            MeshKind.Custom => Custom(renderer.CustomMesh!),
+            _ => _builtIn[(int)renderer.Mesh].Meshes[0],
+        };
     }
 
     /// <summary>Uploads a custom mesh (vertex colours included) as a model.</summary>
@@ -139,7 +128,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         var key = Math.Clamp((int)MathF.Round(ratio * CapsuleRatioSteps), CapsuleRatioSteps, 50 * CapsuleRatioSteps);
         if (!_capsules.TryGetValue(key, out var model))
         {
-            model = Upload(CapsuleGeometry.Build(key / (float)CapsuleRatioSteps));
+            model = Upload(ShapeGeometry.Capsule(key / (float)CapsuleRatioSteps));
             _capsules[key] = model;
         }
         return model.Meshes[0];
