@@ -35,22 +35,23 @@ internal static class WindowLoop
         // Escape belongs to the game (the back key), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var exitCode = 0;
-        var audio = new RaylibAudioOutput();
-        var renderer = new SceneRenderer(world.Assets.Directory);
-        var overlay = new FrameOverlay();
+        RaylibAudioOutput? audio = null;
+        SceneRenderer? renderer = null;
+        FrameOverlay? overlay = null;
         try
         {
-            exitCode = Loop(world, options, renderer, overlay, audio);
+            audio = new RaylibAudioOutput();
+            renderer = new SceneRenderer(world.Assets.Directory);
+            overlay = new FrameOverlay();
+            return Loop(world, options, renderer, overlay, audio);
         }
         finally
         {
-            overlay.Dispose();
-            renderer.Dispose();
-            audio.Dispose();
+            overlay?.Dispose();
+            renderer?.Dispose();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
-        return exitCode;
     }
 
     private static int Loop(World world, GameOptions options, SceneRenderer renderer, FrameOverlay overlay, RaylibAudioOutput audio)

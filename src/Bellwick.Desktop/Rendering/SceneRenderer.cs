@@ -118,6 +118,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        // The materials share the shaders and textures released below; only their map tables are theirs.
+        Raylib.MemFree(_lit.Maps);
+        Raylib.MemFree(_litBatch.Maps);
+        Raylib.MemFree(_blobMaterial.Maps);
         Raylib.UnloadModel(_blob);
         _meshes.Dispose();
         _textures.Dispose();

@@ -29,9 +29,6 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _builtIn[(int)MeshKind.Cone] = Upload(ShapeGeometry.Cone());
     }
 
-    /// <summary>Number of custom meshes now on the GPU.</summary>
-    public int CustomCount => _custom.Count;
-
     /// <summary>Called once per drawn frame: unloads custom meshes that went unused.</summary>
     public void NextFrame()
     {

@@ -26,18 +26,14 @@ public sealed class CameraView : Behaviour
     /// <summary>The colour the screen is cleared to.</summary>
     public Color Background { get; set; } = new(0.62f, 0.80f, 0.93f);
 
-    /// <summary>
-    /// True unless a sphere lies wholly behind the camera (its centre behind the camera's plane by more
-    /// than its radius) or wholly beyond the far plane.
-    /// </summary>
-    public bool MaySee(Vector3 center, float radius) => MaySee(Transform.Position, Transform.Forward, center, radius);
-
     /// <summary>Called each time the camera becomes enabled: it joins the world's camera list.</summary>
     protected internal override void OnEnabled() => RenderScene.Of(SceneObject.World).Add(this);
 
     /// <summary>Called each time the camera stops being enabled: it leaves the world's camera list.</summary>
     protected internal override void OnDisabled() => RenderScene.Of(SceneObject.World).Remove(this);
 
+    // False only when a sphere lies wholly behind the camera (its centre behind the camera's plane
+    // by more than its radius) or wholly beyond the far plane: cheap, and never hides a visible shape.
     internal bool MaySee(Vector3 position, Vector3 forward, Vector3 center, float radius)
     {
         var depth = Vector3.Dot(center - position, forward);

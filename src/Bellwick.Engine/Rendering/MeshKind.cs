@@ -18,7 +18,7 @@ public enum MeshKind
     /// <summary>An upright cone: base of diameter 1 at y = -0.5, tip at y = +0.5.</summary>
     Cone,
 
-    /// <summary>An upright capsule whose height includes its round ends; the ends stay round for any height-to-width ratio.</summary>
+    /// <summary>An upright capsule whose height includes its round ends; the ends stay round for any <see cref="ShapeRenderer.Size"/> (the object's own scale still stretches them).</summary>
     Capsule,
 
     /// <summary>A flat 1 × 1 square in the XZ plane facing +Y, visible from above only.</summary>

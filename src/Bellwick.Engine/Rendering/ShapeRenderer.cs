@@ -37,7 +37,7 @@ public sealed class ShapeRenderer : Behaviour
     /// <summary>The colour; an alpha below 1 blends the shape over what is behind it, 0 hides it.</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Name of a texture multiplied with the colour, or null for none.</summary>
+    /// <summary>Name of a texture multiplied with the colour ("Textures/&lt;name&gt;.png" in the asset folder), or null for none.</summary>
     public string? TextureName { get; set; }
 
     /// <summary>True to lay a soft dark disc on the ground under the shape.</summary>

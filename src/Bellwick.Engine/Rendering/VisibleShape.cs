@@ -5,9 +5,6 @@ namespace Bellwick.Engine.Rendering;
 /// <summary>A renderer that passed the camera test this frame, with its pose and bounds worked out once.</summary>
 public readonly record struct VisibleShape(ShapeRenderer Renderer, Matrix4x4 ShapeToWorld, Vector3 Center, Vector3 HalfSize, float Depth)
 {
-    /// <summary>Radius of a sphere around the shape.</summary>
-    public float Radius => HalfSize.Length();
-
     /// <summary>True when the colour lets what is behind show through.</summary>
     public bool IsTransparent => Renderer.Color.A < 1f;
 }
