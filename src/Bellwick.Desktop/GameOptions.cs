@@ -1,0 +1,34 @@
+namespace Bellwick.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record GameOptions
+{
+    /// <summary>Frames a headless run lasts when not told.</summary>
+    public const int DefaultHeadlessFrames = 300;
+
+    /// <summary>Frames a screenshot run lasts when not told.</summary>
+    public const int DefaultScreenshotFrames = 90;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before exiting; null for the defaults above, or no limit in the window.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Seed of the world's random source; null picks one and logs it.</summary>
+    public int? Seed { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Full path of the PNG to save after the last frame, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Address of the connectivity probe, kept for the connectivity check.</summary>
+    public Uri? ProbeUrl { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public double? Minutes { get; init; }
+
+    /// <summary>The frame limit in effect: null means run until the game or the window ends it.</summary>
+    public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : ScreenshotPath is not null ? DefaultScreenshotFrames : null);
+}

@@ -1,0 +1,63 @@
+using Bellwick.Desktop.Hosting;
+using Bellwick.Engine;
+using Bellwick.Engine.Audio;
+
+namespace Bellwick.Desktop;
+
+/// <summary>Builds the world a run plays in (seed, log, store, sounds, scenes) and hands it to the window or the headless loop.</summary>
+internal static class GameRunner
+{
+    /// <summary>File name of the log in the data folder; each run starts it afresh.</summary>
+    public const string LogFileName = "bellwick.log";
+
+    /// <summary>Runs the game and returns the process exit code.</summary>
+    public static int Run(GameOptions options, GameSetup setup, TextWriter output, TextWriter error) =>
+        Run(options, setup, output, error, Environment.GetEnvironmentVariable);
+
+    /// <summary>Runs with a given view of the environment variables.</summary>
+    public static int Run(GameOptions options, GameSetup setup, TextWriter output, TextWriter error, Func<string, string?> environment)
+    {
+        if (!options.Headless && DisplayProbe.Check(environment) is { } problem)
+        {
+            error.WriteLine(problem);
+            return DesktopCommandLine.NoDisplay;
+        }
+
+        var dataFolder = DataFolder.Resolve(options.DataDirectory, environment);
+        StreamWriter logFile;
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            logFile = new StreamWriter(new FileStream(Path.Combine(dataFolder, LogFileName), FileMode.Create, FileAccess.Write, FileShare.Read));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot use the data folder {dataFolder}: {ex.Message}");
+            return DesktopCommandLine.UsageError;
+        }
+
+        using (logFile)
+        {
+            var seed = options.Seed ?? Random.Shared.Next();
+            var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+            using var world = new World(new WorldOptions { Seed = seed, Prefs = CreateStore(dataFolder), AssetDirectory = assets });
+            world.AddLogSink(new TextLogSink(output));
+            world.AddLogSink(new TextLogSink(logFile));
+            Log.Info($"Bellwick ({setup.Name}) starting: seed {seed}, data folder {dataFolder}");
+            Log.Warning(MemoryStoreNote);
+
+            SoundSynth.RegisterStartupClips();
+            setup.Build(world);
+
+            return options.Headless
+                ? HeadlessLoop.Run(world, options.FrameLimit ?? GameOptions.DefaultHeadlessFrames)
+                : WindowLoop.Run(world, options);
+        }
+    }
+
+    // The one spot the preferences store is made: the store on disk in the data folder replaces this,
+    // together with the note below.
+    private static PreferenceStore CreateStore(string dataFolder) => new();
+
+    private const string MemoryStoreNote = "Preferences are kept in memory only: nothing is saved between runs.";
+}

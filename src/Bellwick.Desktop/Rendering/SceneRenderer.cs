@@ -1,0 +1,248 @@
+using System.Numerics;
+using Bellwick.Engine;
+using Bellwick.Engine.Rendering;
+using Raylib_cs;
+
+namespace Bellwick.Desktop.Rendering;
+
+/// <summary>Draws a world's <see cref="RenderScene"/> from its main camera: lit shapes, then shadow blobs, then see-through shapes far to near.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    // rlgl's face names; the mirrored projection (see Draw) swaps which face is the back.
+    private const int CullFaceFront = 0;
+    private const int CullFaceBack = 1;
+
+    // Blobs float this far over the ground so depth tests never flicker between them.
+    private const float BlobLift = 0.02f;
+
+    private static readonly Comparison<VisibleShape> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
+
+    private static readonly Comparison<VisibleShape> NearToFar = (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private readonly ShapeMeshes _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly TextureCache _textures;
+    private readonly Material _lit;
+    private readonly Material _litBatch;
+    private readonly Texture2D _plainTexture;
+    private readonly Dictionary<(uint Mesh, uint Texture), Batch> _batches = new();
+    private readonly List<Batch> _filled = new();
+    private readonly Material _blobMaterial;
+    private readonly Model _blob;
+    private readonly List<VisibleShape> _visible = new();
+    private readonly List<VisibleShape> _seeThrough = new();
+    private readonly List<ShadowBlob> _blobs = new();
+    private bool _reportedNoCamera;
+
+    public SceneRenderer(string? assetDirectory)
+    {
+        _textures = new TextureCache(assetDirectory);
+        if (!_shader.IsValid)
+        {
+            throw new InvalidOperationException("The lit shaders did not compile; the graphics driver needs OpenGL 3.3.");
+        }
+        _lit = Raylib.LoadMaterialDefault();
+        _lit.Shader = _shader.Single;
+        _litBatch = Raylib.LoadMaterialDefault();
+        _litBatch.Shader = _shader.Instanced;
+        _plainTexture = _lit.Maps[(int)MaterialMapIndex.Diffuse].Texture;
+        _blobMaterial = Raylib.LoadMaterialDefault();
+        _blob = ShapeMeshes.Upload(BlobDisc());
+    }
+
+    /// <summary>Shapes drawn in the last frame.</summary>
+    public int DrawnShapes { get; private set; }
+
+    /// <summary>Clears the screen and draws the scene; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(RenderScene scene)
+    {
+        var camera = scene.MainCamera;
+        if (camera is null)
+        {
+            if (!_reportedNoCamera)
+            {
+                Log.Warning("No main camera: the screen stays empty.");
+                _reportedNoCamera = true;
+            }
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            DrawnShapes = 0;
+            return;
+        }
+        _reportedNoCamera = false;
+        Raylib.ClearBackground(RaylibColors.From(camera.Background));
+        scene.CollectVisible(camera, _visible);
+
+        var pose = camera.Transform;
+        var position = pose.Position;
+        var view = new Camera3D(position, position + pose.Forward, pose.Up, camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(view);
+        // Raylib's view is right-handed, which would put the camera's right (+X) on the left of the
+        // screen. Mirroring the projection puts it on the right; mirrored triangles turn their
+        // backs to us, so the other face is culled while the world is drawn.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(CullFaceFront);
+
+        _shader.SetLight(scene);
+        _seeThrough.Clear();
+        // Near shapes first: the depth test then spares the shading of whatever they hide, which
+        // is most of a frame's cost on a software rasterizer.
+        _visible.Sort(NearToFar);
+        foreach (var shape in _visible)
+        {
+            if (shape.IsTransparent)
+            {
+                _seeThrough.Add(shape);
+            }
+            else
+            {
+                AddToBatch(shape);
+            }
+        }
+        DrawBatches();
+        DrawBlobs(scene);
+        _seeThrough.Sort(FarToNear);
+        foreach (var shape in _seeThrough)
+        {
+            DrawShape(shape);
+        }
+
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullFaceBack);
+        DrawnShapes = _visible.Count;
+        _meshes.NextFrame();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        // The materials share the shaders and textures released below; only their map tables are theirs.
+        Raylib.MemFree(_lit.Maps);
+        Raylib.MemFree(_litBatch.Maps);
+        Raylib.MemFree(_blobMaterial.Maps);
+        Raylib.UnloadModel(_blob);
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+
+    // See-through shapes go one by one, in order, so each blends over what is already drawn.
+    private void DrawShape(in VisibleShape shape)
+    {
+        var renderer = shape.Renderer;
+        var mesh = _meshes.Get(renderer);
+        ref var diffuse = ref _lit.Maps[(int)MaterialMapIndex.Diffuse];
+        diffuse.Color = RaylibColors.From(renderer.Color);
+        diffuse.Texture = TextureOf(renderer);
+        // System.Numerics matrices act on row vectors; Raylib's act on columns.
+        Raylib.DrawMesh(mesh, _lit, Matrix4x4.Transpose(shape.ShapeToWorld));
+    }
+
+    // Opaque shapes sharing a mesh and a texture go in one instanced draw: a software rasterizer
+    // spends more on each draw call than on the triangles of a small shape.
+    private void AddToBatch(in VisibleShape shape)
+    {
+        var renderer = shape.Renderer;
+        var mesh = _meshes.Get(renderer);
+        var texture = TextureOf(renderer);
+        if (!_batches.TryGetValue((mesh.VaoId, texture.Id), out var batch))
+        {
+            batch = new Batch();
+            _batches[(mesh.VaoId, texture.Id)] = batch;
+        }
+        if (batch.Count == 0)
+        {
+            // Set afresh each frame: an unloaded custom mesh's number may come back for another mesh.
+            batch.Mesh = mesh;
+            batch.Texture = texture;
+            _filled.Add(batch);
+        }
+        batch.Add(LitShader.WithColor(Matrix4x4.Transpose(shape.ShapeToWorld), renderer.Color));
+    }
+
+    private void DrawBatches()
+    {
+        ref var diffuse = ref _litBatch.Maps[(int)MaterialMapIndex.Diffuse];
+        diffuse.Color = Raylib_cs.Color.White;
+        foreach (var batch in _filled)
+        {
+            diffuse.Texture = batch.Texture;
+            fixed (Matrix4x4* transforms = batch.Transforms)
+            {
+                Raylib.DrawMeshInstanced(batch.Mesh, _litBatch, transforms, batch.Count);
+            }
+            batch.Count = 0;
+        }
+        _filled.Clear();
+    }
+
+    private Texture2D TextureOf(ShapeRenderer renderer) =>
+        renderer.TextureName is { } name && _textures.Get(name) is { } texture ? texture : _plainTexture;
+
+    private void DrawBlobs(RenderScene scene)
+    {
+        scene.CollectShadowBlobs(_visible, _blobs);
+        if (_blobs.Count == 0)
+        {
+            return;
+        }
+        // Blobs darken what lies under them but must not hide one another.
+        Rlgl.DisableDepthMask();
+        ref var diffuse = ref _blobMaterial.Maps[(int)MaterialMapIndex.Diffuse];
+        foreach (var blob in _blobs)
+        {
+            diffuse.Color = RaylibColors.From(new Bellwick.Engine.Color(0f, 0f, 0f, blob.Opacity));
+            var place = Matrix4x4.CreateScale(blob.Radius, 1f, blob.Radius) * Matrix4x4.CreateTranslation(blob.Center + new Vector3(0f, BlobLift, 0f));
+            Raylib.DrawMesh(_blob.Meshes[0], _blobMaterial, Matrix4x4.Transpose(place));
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private sealed class Batch
+    {
+        public Mesh Mesh;
+        public Texture2D Texture;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(in Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length)
+            {
+                Array.Resize(ref Transforms, Count * 2);
+            }
+            Transforms[Count++] = transform;
+        }
+    }
+
+    // A unit disc facing up, opaque in the middle and clear at the rim, so blobs have soft edges.
+    private static CustomMesh BlobDisc()
+    {
+        const int segments = 28;
+        var vertices = new List<Vector3> { Vector3.Zero };
+        var colors = new List<Bellwick.Engine.Color> { Bellwick.Engine.Color.White };
+        var ringAt = new[] { 0.65f, 1f };
+        var ringAlpha = new[] { 0.8f, 0f };
+        for (var ring = 0; ring < ringAt.Length; ring++)
+        {
+            for (var i = 0; i < segments; i++)
+            {
+                var angle = i * 2f * MathF.PI / segments;
+                vertices.Add(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * ringAt[ring]);
+                colors.Add(new Bellwick.Engine.Color(1f, 1f, 1f, ringAlpha[ring]));
+            }
+        }
+        var indices = new List<int>();
+        for (var i = 0; i < segments; i++)
+        {
+            var next = (i + 1) % segments;
+            // Inner fan, then the band out to the rim; each wound to face +Y.
+            indices.AddRange([0, 1 + next, 1 + i]);
+            int a = 1 + i, b = 1 + next, c = 1 + segments + i, d = 1 + segments + next;
+            indices.AddRange([a, b, c, b, d, c]);
+        }
+        return new CustomMesh(vertices, indices, colors);
+    }
+}

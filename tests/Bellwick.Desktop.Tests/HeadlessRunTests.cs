@@ -1,0 +1,91 @@
+using Bellwick.Engine;
+
+namespace Bellwick.Desktop.Tests;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "bellwick-tests-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataFolder))
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+    }
+
+    private sealed class QuitAtFrame : Behaviour
+    {
+        public static int QuitCalls;
+
+        public long Frame { get; set; }
+
+        protected override void OnFrame()
+        {
+            if (Time.FrameCount == Frame)
+            {
+                Application.Quit();
+            }
+        }
+
+        protected override void OnQuit() => QuitCalls++;
+    }
+
+    private int Run(GameSetup setup, StringWriter output, params string[] args) =>
+        DesktopCommandLine.Run(args, output, new StringWriter(), options => GameRunner.Run(options, setup, output, new StringWriter()));
+
+    [Fact]
+    public void The_showcase_runs_300_frames_headless_and_logs_to_the_data_folder()
+    {
+        var output = new StringWriter();
+        var code = Run(GameSetup.Showcase, output, "--headless", "--frames", "300", "--seed", "5", "--data-dir", _dataFolder);
+
+        Assert.Equal(0, code);
+        var log = File.ReadAllText(Path.Combine(_dataFolder, GameRunner.LogFileName));
+        Assert.Contains("seed 5", log);
+        Assert.Contains("Scene 'Showcase' loaded", log);
+        Assert.Contains("Headless run ended after 300 frames", log);
+        Assert.Contains("Headless run ended after 300 frames", output.ToString());
+    }
+
+    [Fact]
+    public void A_game_that_quits_ends_the_loop_and_hears_the_quit_once()
+    {
+        QuitAtFrame.QuitCalls = 0;
+        var setup = new GameSetup("quitter", world =>
+        {
+            world.Scenes.Register(0, "Only", () => new SceneObject("quitter").AddBehaviour<QuitAtFrame>().Frame = 10);
+            world.Scenes.LoadNow(0);
+        });
+        var output = new StringWriter();
+
+        var code = Run(setup, output, "--headless", "--frames", "1000", "--data-dir", _dataFolder);
+
+        Assert.Equal(0, code);
+        Assert.Contains("Headless run ended after 10 frames", output.ToString());
+        Assert.Equal(1, QuitCalls());
+        static int QuitCalls() => QuitAtFrame.QuitCalls;
+    }
+
+    [Fact]
+    public void An_unusable_data_folder_is_reported_and_nothing_runs()
+    {
+        File.WriteAllText(_dataFolder, "a file where the folder should be");
+        try
+        {
+            var error = new StringWriter();
+            var ran = false;
+            var setup = new GameSetup("never", _ => ran = true);
+            var code = DesktopCommandLine.Run(["--headless", "--data-dir", _dataFolder], new StringWriter(), error,
+                options => GameRunner.Run(options, setup, new StringWriter(), error));
+
+            Assert.Equal(DesktopCommandLine.UsageError, code);
+            Assert.False(ran);
+            Assert.StartsWith($"Cannot use the data folder {_dataFolder}", error.ToString());
+        }
+        finally
+        {
+            File.Delete(_dataFolder);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Bellwick.Desktop.Hosting;
+using Bellwick.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Bellwick.Desktop.Tests;
+
+/// <summary>The built program as a child process: the window's failure modes and a screenshot under a virtual display.</summary>
+public sealed class WindowProcessTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("bellwick-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData(null, DisplayProbe.NoDisplayMessage)]
+    [InlineData(":987", "Cannot open display :987")]
+    public void Without_a_usable_display_the_program_explains_and_exits_3(string? display, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var result = ChildProcess.Run(ChildProcess.DotnetHost, [ChildProcess.DesktopDll, "--data-dir", _folder], environment);
+
+        Assert.Equal(DesktopCommandLine.NoDisplay, result.ExitCode);
+        var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(expected, line);
+    }
+
+    [Fact]
+    public void Under_a_virtual_display_the_showcase_screenshot_shows_a_lit_scene()
+    {
+        var xvfb = ChildProcess.FindOnPath("xvfb-run");
+        if (xvfb is null)
+        {
+            output.WriteLine("xvfb-run is not installed: the window smoke test was skipped.");
+            return;
+        }
+        var shot = Path.Combine(_folder, "shot.png");
+        var result = ChildProcess.Run(xvfb,
+            ["-a", "-s", "-screen 0 1280x720x24", ChildProcess.DotnetHost, ChildProcess.DesktopDll, "--screenshot", shot, "--frames", "90", "--seed", "1", "--data-dir", _folder],
+            timeoutSeconds: 120);
+        output.WriteLine(result.Output);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        Assert.Contains("Screenshot saved to " + shot, result.Output);
+        var image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        // Count colours at 4 bits a channel; a blank, black or single-colour frame fails here.
+        var counts = new Dictionary<int, int>();
+        long luminance = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                var key = (r >> 4) << 8 | (g >> 4) << 4 | (b >> 4);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+                luminance += (r * 299 + g * 587 + b * 114) / 1000;
+            }
+        }
+        var pixels = image.Width * image.Height;
+        var common = counts.Values.Count(c => c >= pixels / 1000);
+        var largest = counts.Values.Max() / (double)pixels;
+        var mean = luminance / (double)pixels;
+        output.WriteLine($"{counts.Count} colours, {common} cover 0.1% or more, the largest {largest:P0}, mean luminance {mean:F0}");
+        Assert.True(common >= 10, $"only {common} colours cover 0.1% of the frame");
+        Assert.True(largest < 0.9, $"one colour covers {largest:P0} of the frame");
+        Assert.InRange(mean, 40, 230);
+    }
+}
