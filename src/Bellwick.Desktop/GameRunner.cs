@@ -40,11 +40,12 @@ internal static class GameRunner
         {
             var seed = options.Seed ?? Random.Shared.Next();
             var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
-            using var world = new World(new WorldOptions { Seed = seed, Prefs = CreateStore(dataFolder), AssetDirectory = assets });
+            using var world = new World(new WorldOptions { Seed = seed, AssetDirectory = assets });
             world.AddLogSink(new TextLogSink(output));
             world.AddLogSink(new TextLogSink(logFile));
             Log.Info($"Bellwick ({setup.Name}) starting: seed {seed}, data folder {dataFolder}");
-            Log.Warning(MemoryStoreNote);
+            // Opened once the log is in place, so a damaged store is reported where the player looks.
+            world.Prefs = PreferenceStoreFactory.Open(dataFolder);
 
             SoundSynth.RegisterStartupClips();
             setup.Build(world);
@@ -54,10 +55,4 @@ internal static class GameRunner
                 : WindowLoop.Run(world, options);
         }
     }
-
-    // The one spot the preferences store is made: the store on disk in the data folder replaces this,
-    // together with the note below.
-    private static PreferenceStore CreateStore(string dataFolder) => new();
-
-    private const string MemoryStoreNote = "Preferences are kept in memory only: nothing is saved between runs.";
 }

@@ -16,6 +16,17 @@ public static class DataFolder
             Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
 
+    /// <summary>The data folder as <see cref="Resolve(string?)"/> finds it, with environment variables read through a lookup.</summary>
+    public static string Resolve(string? overrideDir, Func<string, string?> environment)
+    {
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        }
+        return Resolve(overrideDir, environment("XDG_DATA_HOME"), home);
+    }
+
     internal static string Resolve(string? overrideDir, string? xdgDataHome, string home)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir))
