@@ -1,0 +1,82 @@
+using System.Numerics;
+using Bellwick.Engine;
+using Bellwick.Engine.Navigation;
+using Bellwick.Engine.UI;
+using Quorvane.Bellwick.Utilities;
+
+namespace Quorvane.Bellwick;
+
+/// <summary>
+/// Turns the on-screen joystick into the player's walk on the navigation mesh, and tells everyone
+/// when the player starts and stops moving.
+/// </summary>
+public sealed class PlayerMovement : BehaviourSingleton<PlayerMovement>
+{
+    static PlayerMovement()
+    {
+        ClassState.OnReset(() =>
+        {
+            OnStartMoving = null;
+            OnStopMoving = null;
+        });
+    }
+
+    /// <summary>Raised when the player starts moving.</summary>
+    public static event Action? OnStartMoving;
+
+    /// <summary>Raised when the player stops moving.</summary>
+    public static event Action? OnStopMoving;
+
+    /// <summary>The stick read each frame.</summary>
+    public UIJoystick? _joystick;
+
+    /// <summary>The agent that carries the player along the walkable mesh.</summary>
+    public NavAgent? _navMeshAgent;
+
+    /// <summary>Movement switch; the guided tour turns it off while it shows things.</summary>
+    public bool canMove = true;
+
+    /// <summary>The last stick direction as a ground vector (x, 0, y).</summary>
+    public Vector3 _moveDirection;
+
+    private bool _isMoving;
+
+    /// <summary>The loaded player configuration.</summary>
+    public PlayerConfig PlayerConfig => PlayerConfig.GetDataObject() ?? throw new InvalidOperationException("Player Config is not loaded");
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        var config = PlayerConfig;
+        var direction = Vector2.Zero;
+        var moving = false;
+        if (canMove)
+        {
+            direction = Joystick.Direction;
+            moving = direction.Length() >= config.moveThreshold;
+        }
+        if (!moving)
+        {
+            if (_isMoving)
+            {
+                OnStopMoving?.Invoke();
+                _isMoving = false;
+            }
+            return;
+        }
+        if (!_isMoving)
+        {
+            _isMoving = true;
+            OnStartMoving?.Invoke();
+        }
+        _moveDirection = new Vector3(direction.X, 0f, direction.Y);
+        var heading = MathUtil.LookRotation(_moveDirection, Vector3.UnitY);
+        var blend = Math.Clamp(Time.DeltaTime * config.rotationSpeed, 0f, 1f);
+        Transform.Rotation = Quaternion.Lerp(Transform.Rotation, heading, blend);
+        Agent.Move(Transform.Forward * Time.DeltaTime * config.moveSpeed);
+    }
+
+    private UIJoystick Joystick => _joystick ?? throw new InvalidOperationException("PlayerMovement on " + Name + " has no joystick");
+
+    private NavAgent Agent => _navMeshAgent ?? throw new InvalidOperationException("PlayerMovement on " + Name + " has no navigation agent");
+}
