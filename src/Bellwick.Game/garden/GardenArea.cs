@@ -82,8 +82,9 @@ public sealed class GardenArea : Behaviour, IInteractable
         {
             return;
         }
+        var bouquet = player.playerbouquet ?? throw new InvalidOperationException("PlayerBrain on '" + player.Name + "' has no bouquet to cut into");
         player.AddFlower(areaData.flowerType);
-        lFlower.FlowerCut(player.playerbouquet, player.SetPlayerBouquetAnim, isPlayer: true);
+        lFlower.FlowerCut(bouquet, player.SetPlayerBouquetAnim, isPlayer: true);
     }
 
     /// <summary>Told by a flower when it is cut; the last cut starts the countdown, and the player's drops cash.</summary>
@@ -159,7 +160,14 @@ public sealed class GardenArea : Behaviour, IInteractable
             if (SceneObject.GetChild(1).GetBehaviour<LockedItem>()!._lockedItemData.IsUnlocked)
             {
                 _inlist = false;
-                Shop.Instance.gardenAreas.Add(this);
+                if (Shop.Instance is { } shop)
+                {
+                    shop.gardenAreas.Add(this);
+                }
+                else
+                {
+                    Log.Error("GardenArea on '" + Name + "' found no shop to join");
+                }
             }
         }
 

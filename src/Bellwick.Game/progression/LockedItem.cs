@@ -66,7 +66,7 @@ public sealed class LockedItem : Behaviour, IInteractable
     {
         if (Time.SinceSceneLoad > QuietUnlockSeconds)
         {
-            GameManager.OnItemUnlock?.Invoke();
+            GameManager.RaiseItemUnlock();
         }
         if (_OnUnlockRemove.Exists())
         {
@@ -87,7 +87,7 @@ public sealed class LockedItem : Behaviour, IInteractable
             chained.collectedAmount = chained.collectedAmount + chained.unlockCost;
             _lockedItm = null;
         }
-        Shop.OnAreaUpdate?.Invoke();
+        Shop.RaiseAreaUpdate();
         SceneObject.Destroy(SceneObject);
     }
 

@@ -102,7 +102,14 @@ public sealed class FlowerStand : Behaviour, IInteractable
     /// <summary>Called by the locked item that unlocks this stand: joins the shop and starts following the player's movement.</summary>
     public void OnActivate()
     {
-        Shop.Instance.flowerStands.Add(this);
+        if (Shop.Instance is { } shop)
+        {
+            shop.flowerStands.Add(this);
+        }
+        else
+        {
+            Log.Error("FlowerStand on '" + Name + "' found no shop to join");
+        }
         if (!_listensToMovement)
         {
             PlayerMovement.OnStartMoving += OnPlayerStartMoving;
