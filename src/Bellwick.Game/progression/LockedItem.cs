@@ -66,7 +66,7 @@ public sealed class LockedItem : Behaviour, IInteractable
     {
         if (Time.SinceSceneLoad > QuietUnlockSeconds)
         {
-            GameManager.RaiseItemUnlock();
+            GameManager.OnItemUnlock.Invoke();
         }
         if (_OnUnlockRemove.Exists())
         {

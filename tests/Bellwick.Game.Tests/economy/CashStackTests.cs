@@ -16,7 +16,7 @@ public sealed class CashStackTests : IDisposable
     public CashStackTests()
     {
         _world.GameConfig.ClipDeposit = Deposit;
-        _hud = ShopFloor.Hud(_world.Brain);
+        _hud = ShopKit.Hud(_world.Brain);
     }
 
     public void Dispose() => _world.Dispose();
@@ -29,7 +29,7 @@ public sealed class CashStackTests : IDisposable
     [InlineData(3, 10, 10)]
     public void The_player_sends_one_bill_per_frame_each_with_its_whole_share(int cashCount, int bills, int credited)
     {
-        var stack = ShopFloor.CashStack(Vector3.Zero, cashCount, bills);
+        var stack = ShopKit.CashStack(Vector3.Zero, cashCount, bills);
 
         var icons = new List<int>();
         for (var i = 0; i < bills; i++)
@@ -56,7 +56,7 @@ public sealed class CashStackTests : IDisposable
         _world.Volume.Enabled = false;
         var customer = new SceneObject("Customer");
         customer.AddBehaviour<SphereVolume>();
-        var stack = ShopFloor.CashStack(Vector3.Zero, 100, 10);
+        var stack = ShopKit.CashStack(Vector3.Zero, 100, 10);
         _world.Host.Frames(3);
         Assert.Equal(10, stack.SceneObject.ChildCount);
 
@@ -75,15 +75,15 @@ public sealed class CashStackTests : IDisposable
     public void A_one_off_stack_is_remembered_at_pick_up_and_gone_after_a_restart()
     {
         var store = _world.Host.World.Prefs;
-        ShopFloor.CashStack(Vector3.Zero, 100, 10, oneOff: true, id: 4);
+        ShopKit.CashStack(Vector3.Zero, 100, 10, oneOff: true, id: 4);
         _world.Host.Frames(1);
         Assert.Equal(1, store.GetInt("_CashStackId4", 0));
 
         using var restarted = new PlayerFixture();
         restarted.Host.World.Prefs = store;
-        ShopFloor.Hud(restarted.Brain);
-        var again = ShopFloor.CashStack(Vector3.Zero, 100, 10, oneOff: true, id: 4);
-        var other = ShopFloor.CashStack(new Vector3(20f, 0f, 0f), 100, 10, oneOff: true, id: 5);
+        ShopKit.Hud(restarted.Brain);
+        var again = ShopKit.CashStack(Vector3.Zero, 100, 10, oneOff: true, id: 4);
+        var other = ShopKit.CashStack(new Vector3(20f, 0f, 0f), 100, 10, oneOff: true, id: 5);
         var balance = restarted.GameConfig.Cash;
         restarted.Host.Seconds(2f);
 

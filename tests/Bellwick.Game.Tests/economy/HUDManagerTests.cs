@@ -10,7 +10,7 @@ public sealed class HUDManagerTests : IDisposable
     private readonly PlayerFixture _world = new(c => c.PlayerCapacity = PlayerFixture.Flat(5.8f));
     private readonly HUDManager _hud;
 
-    public HUDManagerTests() => _hud = ShopFloor.Hud(_world.Brain);
+    public HUDManagerTests() => _hud = ShopKit.Hud(_world.Brain);
 
     public void Dispose() => _world.Dispose();
 
@@ -56,7 +56,7 @@ public sealed class HUDManagerTests : IDisposable
     [Fact]
     public void A_second_display_removes_itself_and_the_first_keeps_serving()
     {
-        var second = ShopFloor.Hud(_world.Brain);
+        var second = ShopKit.Hud(_world.Brain);
         _world.Host.Frames(1);
 
         Assert.Same(_hud, HUDManager.Instance);

@@ -28,7 +28,7 @@ public sealed class LockedItemTests : IDisposable
     {
         var data = new LockedItemData { iD = 1, unlockCost = price, collectedAmount = paidBefore };
         _world.GameConfig.Cash = balance;
-        var marker = ShopFloor.Marker(data, Vector3.Zero);
+        var marker = ShopKit.Marker(data, Vector3.Zero);
 
         _world.Host.Frames(1);
         Assert.Equal(paidAfterOneFrame, data.collectedAmount);
@@ -49,7 +49,7 @@ public sealed class LockedItemTests : IDisposable
     {
         var data = new LockedItemData { iD = 2, unlockCost = 1000 };
         _world.GameConfig.Cash = 5000;
-        var marker = ShopFloor.Marker(data, Vector3.Zero);
+        var marker = ShopKit.Marker(data, Vector3.Zero);
 
         _world.Stick = new Vector2(1f, 0f);
         _world.Host.Frames(5);
@@ -67,7 +67,7 @@ public sealed class LockedItemTests : IDisposable
     public void A_carrier_that_is_not_the_player_pays_nothing(InteractableTypes kind)
     {
         var data = new LockedItemData { iD = 3, unlockCost = 1000 };
-        var marker = ShopFloor.Marker(data, new Vector3(20f, 0f, 0f));
+        var marker = ShopKit.Marker(data, new Vector3(20f, 0f, 0f));
         var assistant = new SceneObject("Assistant").AddBehaviour<OtherCarrier>();
 
         marker.OnInteractStart(kind, assistant);
@@ -78,25 +78,30 @@ public sealed class LockedItemTests : IDisposable
     }
 
     [Fact]
-    public void An_unlock_shows_the_reward_clears_the_way_pays_the_chained_item_and_removes_the_marker()
+    public void An_unlock_shows_the_reward_clears_the_way_opens_the_gate_pays_the_chained_item_and_removes_the_marker()
     {
         var chainedData = new LockedItemData { iD = 11, unlockCost = 500 };
         var data = new LockedItemData { iD = 10, unlockCost = 200, collectedAmount = 200 };
         SceneObject blocker = null!;
+        Gate gate = null!;
         LockedItem chained = null!;
         Quorvane.Bellwick.FlowerStand.FlowerStand stand = null!;
         var marker = _world.Host.World.Build(() =>
         {
-            stand = ShopFloor.Stand(new Vector3(20f, 0f, 0f), 3);
+            stand = ShopKit.Stand(new Vector3(20f, 0f, 0f), 3);
             blocker = new SceneObject("Fence");
+            gate = new SceneObject("Gate").AddBehaviour<Gate>();
+            gate.LeftGate = new SceneObject("Left", gate.SceneObject);
+            gate.RightGate = new SceneObject("Right", gate.SceneObject);
             var hidden = new SceneObject("Hidden Area");
             hidden.SetActive(false);
-            chained = ShopFloor.Marker(chainedData, new Vector3(-20f, 0f, 0f), parent: hidden);
-            return ShopFloor.Marker(data, new Vector3(20f, 0f, 20f), m =>
+            chained = ShopKit.Marker(chainedData, new Vector3(-20f, 0f, 0f), parent: hidden);
+            return ShopKit.Marker(data, new Vector3(20f, 0f, 20f), m =>
             {
                 m._OnUnlock = stand.SceneObject;
                 m._OnUnlockRemove = blocker;
                 m._lockedItm = chained;
+                m._gate = gate;
             });
         });
         Assert.False(stand.SceneObject.ActiveSelf);
@@ -110,6 +115,8 @@ public sealed class LockedItemTests : IDisposable
         Assert.True(marker.SceneObject.IsDestroyed);
         Assert.Null(marker._lockedItm);
         Assert.Equal(1, _areaUpdates);
+        _world.Host.Seconds(0.3f);
+        Assert.Equal(275f, gate.LeftGate!.Transform.LocalEulerAngles.Y, 0.01f);
 
         Assert.False(chained.SceneObject.IsDestroyed);
         chained.SceneObject.Parent!.SetActive(true);
@@ -126,7 +133,7 @@ public sealed class LockedItemTests : IDisposable
         using var world = new PlayerFixture(step: 0.25f);
         Listen();
         world.Host.Frames(quarterSecondsBefore);
-        var marker = ShopFloor.Marker(new LockedItemData { iD = 4, unlockCost = 100, collectedAmount = 100 }, new Vector3(20f, 0f, 0f));
+        var marker = ShopKit.Marker(new LockedItemData { iD = 4, unlockCost = 100, collectedAmount = 100 }, new Vector3(20f, 0f, 0f));
 
         world.Host.Frames(1);
 
@@ -139,16 +146,16 @@ public sealed class LockedItemTests : IDisposable
     {
         var store = _world.Host.World.Prefs;
         _world.GameConfig.Cash = 37;
-        ShopFloor.Marker(new LockedItemData { iD = 5, unlockCost = 1000 }, Vector3.Zero);
-        ShopFloor.Marker(new LockedItemData { iD = 6, unlockCost = 100, collectedAmount = 100 }, new Vector3(20f, 0f, 0f));
+        ShopKit.Marker(new LockedItemData { iD = 5, unlockCost = 1000 }, Vector3.Zero);
+        ShopKit.Marker(new LockedItemData { iD = 6, unlockCost = 100, collectedAmount = 100 }, new Vector3(20f, 0f, 0f));
         _world.Host.Frames(40);
 
         using var restarted = new PlayerFixture();
         restarted.Host.World.Prefs = store;
         Listen();
-        var partial = ShopFloor.Marker(new LockedItemData { iD = 5, unlockCost = 1000 }, new Vector3(-20f, 0f, 0f));
+        var partial = ShopKit.Marker(new LockedItemData { iD = 5, unlockCost = 1000 }, new Vector3(-20f, 0f, 0f));
         var reward = new SceneObject("Garden");
-        var paid = ShopFloor.Marker(new LockedItemData { iD = 6, unlockCost = 100 }, new Vector3(20f, 0f, 0f), m => m._OnUnlock = reward);
+        var paid = ShopKit.Marker(new LockedItemData { iD = 6, unlockCost = 100 }, new Vector3(20f, 0f, 0f), m => m._OnUnlock = reward);
         Assert.Equal("$963", partial._text!.Text);
         Assert.False(reward.ActiveSelf);
 
@@ -162,7 +169,7 @@ public sealed class LockedItemTests : IDisposable
 
     private void Listen()
     {
-        GameManager.OnItemUnlock += () => _unlockEvents++;
+        GameManager.OnItemUnlock.AddListener(() => _unlockEvents++);
         Quorvane.Bellwick.Shop.OnAreaUpdate += () => _areaUpdates++;
     }
 

@@ -3,7 +3,7 @@ using Bellwick.Engine;
 using Quorvane.Bellwick.Tests.Fixtures;
 using static Quorvane.Bellwick.FlowerType;
 
-namespace Quorvane.Bellwick.Tests.Stands;
+namespace Quorvane.Bellwick.Tests.ShopFloor;
 
 public sealed class FlowerStandTests : IDisposable
 {
@@ -14,12 +14,12 @@ public sealed class FlowerStandTests : IDisposable
     [Fact]
     public void A_stand_comes_up_with_three_random_flowers_per_vase_and_pops_in()
     {
-        var stand = ShopFloor.Stand(new Vector3(20f, 0f, 0f), 3, 5);
+        var stand = ShopKit.Stand(new Vector3(20f, 0f, 0f), 3, 5);
 
         Assert.Equal(new[] { 3, 3 }, stand.vases.Select(v => v._activeFlowers.Count(f => f != None)));
         Assert.True(stand.vases[0].IsFull());
         Assert.Equal(new[] { None, None }, stand.vases[1]._activeFlowers.Take(2));
-        Assert.Equal(3, ShopFloor.ShownSlots(stand.vases[1]));
+        Assert.Equal(3, ShopKit.ShownSlots(stand.vases[1]));
         Assert.Equal(new Vector3(1f, 0.1f, 1f), stand.Transform.LocalScale);
 
         _world.Host.Seconds(0.5f);
@@ -32,8 +32,8 @@ public sealed class FlowerStandTests : IDisposable
     [Fact]
     public void Customers_take_only_full_vases_and_the_bought_flowers_stay_in_view_for_two_seconds()
     {
-        var stand = ShopFloor.Stand(new Vector3(20f, 0f, 0f), 3, 3);
-        ShopFloor.Fill(stand, new[] { Red, Yellow, Blue }, new[] { None, None, Purple });
+        var stand = ShopKit.Stand(new Vector3(20f, 0f, 0f), 3, 3);
+        ShopKit.Fill(stand, new[] { Red, Yellow, Blue }, new[] { None, None, Purple });
         _world.Host.Frames(1);
         Assert.Equal("4/6", stand.text!.Text);
         Assert.False(stand.exclamation!.ActiveSelf);
@@ -46,16 +46,16 @@ public sealed class FlowerStandTests : IDisposable
         Assert.Equal("1/6", stand.text.Text);
 
         _world.Host.Seconds(1.9f);
-        Assert.Equal(3, ShopFloor.ShownSlots(stand.vases[0]));
+        Assert.Equal(3, ShopKit.ShownSlots(stand.vases[0]));
         _world.Host.Seconds(0.1f);
-        Assert.Equal(0, ShopFloor.ShownSlots(stand.vases[0]));
+        Assert.Equal(0, ShopKit.ShownSlots(stand.vases[0]));
     }
 
     [Fact]
     public void The_exclamation_mark_shows_three_unscaled_seconds_without_a_full_vase_and_goes_when_one_fills()
     {
-        var stand = ShopFloor.Stand(new Vector3(20f, 0f, 0f), 3, 3);
-        ShopFloor.Fill(stand, new[] { None, None, Red }, new[] { None, None, None });
+        var stand = ShopKit.Stand(new Vector3(20f, 0f, 0f), 3, 3);
+        ShopKit.Fill(stand, new[] { None, None, Red }, new[] { None, None, None });
         Time.TimeScale = 0f;
 
         _world.Host.Seconds(2.9f);
@@ -72,8 +72,8 @@ public sealed class FlowerStandTests : IDisposable
     [Fact]
     public void A_still_player_fills_the_first_vase_with_room_one_flower_per_frame()
     {
-        var stand = ShopFloor.Stand(Vector3.Zero, 3, 3, 3);
-        ShopFloor.Fill(stand, new[] { Red, Red, Red }, new[] { None, None, None }, new[] { None, None, None });
+        var stand = ShopKit.Stand(Vector3.Zero, 3, 3, 3);
+        ShopKit.Fill(stand, new[] { Red, Red, Red }, new[] { None, None, None }, new[] { None, None, None });
         var carried = new[] { Red, Yellow, Blue, Purple, Yellow };
         _world.Brain.flowers.AddRange(carried);
 
@@ -95,7 +95,7 @@ public sealed class FlowerStandTests : IDisposable
     [Fact]
     public void A_full_stand_takes_nothing_from_the_player()
     {
-        var stand = ShopFloor.Stand(Vector3.Zero, 3);
+        var stand = ShopKit.Stand(Vector3.Zero, 3);
         _world.Brain.flowers.AddRange(new[] { Red, Blue });
 
         _world.Host.Frames(3);
@@ -107,8 +107,8 @@ public sealed class FlowerStandTests : IDisposable
     [Fact]
     public void An_activated_stand_joins_the_shop_and_takes_nothing_from_a_walking_player()
     {
-        var stand = ShopFloor.Stand(Vector3.Zero, 3, 3);
-        ShopFloor.Fill(stand, new[] { None, None, None }, new[] { None, None, None });
+        var stand = ShopKit.Stand(Vector3.Zero, 3, 3);
+        ShopKit.Fill(stand, new[] { None, None, None }, new[] { None, None, None });
         stand.OnActivate();
         Assert.Contains(stand, _world.Shop.flowerStands);
         _world.Brain.flowers.AddRange(new[] { Red, Blue });

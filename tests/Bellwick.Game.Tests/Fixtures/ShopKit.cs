@@ -8,7 +8,7 @@ using Stand = Quorvane.Bellwick.FlowerStand.FlowerStand;
 namespace Quorvane.Bellwick.Tests.Fixtures;
 
 /// <summary>Small builders of shop-floor objects for the player world of <see cref="PlayerFixture"/>.</summary>
-internal static class ShopFloor
+internal static class ShopKit
 {
     /// <summary>
     /// A stand at a position with one vase per entry of <paramref name="slots"/> (that many slots each),
