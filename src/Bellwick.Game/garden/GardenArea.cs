@@ -32,7 +32,7 @@ public sealed class GardenArea : Behaviour, IInteractable
     public Template? _CashStackPrefab;
 
     /// <summary>The patch's description. Set with the scene.</summary>
-    public GardenAreaData areaData = new();
+    public GardenAreaData areaData = null!;
 
     /// <summary>The patch's flowers, in a fixed order.</summary>
     public List<Flower> flowers = new();
