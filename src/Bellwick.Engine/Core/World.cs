@@ -376,7 +376,7 @@ public sealed class World : IDisposable
             var b = _behaviours[i];
             if (b.IsStarted && b.IsEnabledState && !b.IsDestroyed)
             {
-                Guard(b, () => step(b));
+                Guard(b, step);
             }
         }
     }
@@ -416,11 +416,16 @@ public sealed class World : IDisposable
         }
     }
 
-    private void Guard(Behaviour b, Action hook)
+    private void Guard(Behaviour b, Action hook) => Guard(b, static (_, h) => h(), hook);
+
+    // The per-frame steps go through here without a closure per behaviour per frame.
+    private void Guard(Behaviour b, Action<Behaviour> step) => Guard(b, static (x, s) => s(x), step);
+
+    private void Guard<TState>(Behaviour b, Action<Behaviour, TState> call, TState state)
     {
         try
         {
-            hook();
+            call(b, state);
         }
         catch (Exception ex)
         {
