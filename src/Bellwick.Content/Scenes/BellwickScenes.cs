@@ -1,6 +1,6 @@
 using Bellwick.Engine;
 
-namespace Bellwick.Content.Scenes;
+namespace Bellwick.Content;
 
 /// <summary>The game's scenes by build index.</summary>
 public static class BellwickScenes

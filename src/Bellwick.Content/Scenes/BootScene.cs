@@ -4,7 +4,7 @@ using Quorvane.Bellwick.Data;
 using Quorvane.Bellwick.UI.MenuSystem;
 using Quorvane.Bellwick.UI.Menus.Shared;
 
-namespace Bellwick.Content.Scenes;
+namespace Bellwick.Content;
 
 /// <summary>The boot scene (build index 0): the store's owner and the menu manager, which shows the loading screen.</summary>
 public static class BootScene

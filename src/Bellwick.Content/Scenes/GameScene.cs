@@ -1,6 +1,6 @@
 using Bellwick.Engine;
 
-namespace Bellwick.Content.Scenes;
+namespace Bellwick.Content;
 
 /// <summary>The game scene ("Game", build index 1).</summary>
 public static class GameScene
