@@ -44,10 +44,10 @@ public abstract class Menu : Behaviour
     public abstract void OnBackPressed();
 
     /// <summary>Raises <see cref="OnMenuOpened"/>.</summary>
-    protected void RaiseMenuOpened() => OnMenuOpened?.Invoke();
+    private protected void RaiseMenuOpened() => OnMenuOpened?.Invoke();
 
     /// <summary>The handlers of <see cref="OnMenuClosed"/> as they are now, to be called after the menu may have gone.</summary>
-    protected Action? MenuClosedHandlers => OnMenuClosed;
+    private protected Action? MenuClosedHandlers => OnMenuClosed;
 
     internal void TellFocus(bool isInFocus) => onMenuFocus?.Invoke(isInFocus);
 }
