@@ -1,0 +1,128 @@
+using System.Collections;
+using Bellwick.Engine;
+using Bellwick.Engine.Net;
+using Bellwick.Engine.Timers;
+using Quorvane.Bellwick.UI.Menus.Shared;
+
+namespace Quorvane.Bellwick.Networking;
+
+/// <summary>
+/// Checks the internet connection with a plain HTTP probe whose answer is a known text, at boot and
+/// every three minutes after; a failed periodic check opens the error dialog with "Retry!".
+/// </summary>
+public static class PersistentConnectionHandler
+{
+    /// <summary>The error dialog's heading.</summary>
+    public const string ErrorHeading = "Connectivity Error";
+
+    /// <summary>The error dialog's text.</summary>
+    public const string ErrorDescription = "Could not connect to the internet. Please check your internet connection!";
+
+    /// <summary>The probe used unless a setting names another.</summary>
+    public const string DefaultProbeUrl = "http://www.msftncsi.com/ncsi.txt";
+
+    /// <summary>The environment variable that names another probe.</summary>
+    public const string ProbeUrlVariable = "BELLWICK_PROBE_URL";
+
+    /// <summary>The exact body of a working probe's answer.</summary>
+    public const string ExpectedBody = "Microsoft NCSI";
+
+    private static readonly TimeSpan CheckPeriod = TimeSpan.FromMinutes(3);
+
+    private static bool isShowingErrorMenu;
+    private static IDisposable? _periodicCheck;
+
+    static PersistentConnectionHandler()
+    {
+        ClassState.OnReset(() =>
+        {
+            isShowingErrorMenu = false;
+            _periodicCheck?.Dispose();
+            _periodicCheck = null;
+            ProbeUrl = ResolveProbeUrl(null, Environment.GetEnvironmentVariable(ProbeUrlVariable));
+        });
+    }
+
+    /// <summary>
+    /// The probe's address: an absolute http URL answering a GET with exactly "Microsoft NCSI". It starts from
+    /// <see cref="ProbeUrlVariable"/> or the default when a world starts; the program sets its option after that.
+    /// </summary>
+    public static string ProbeUrl { get; set; } = ResolveProbeUrl(null, Environment.GetEnvironmentVariable(ProbeUrlVariable));
+
+    /// <summary>True while the periodic error dialog is up.</summary>
+    internal static bool IsShowingErrorMenu => isShowingErrorMenu;
+
+    /// <summary>The probe address from the program's option, else the environment variable's value, else the default; blanks count as absent.</summary>
+    public static string ResolveProbeUrl(string? option, string? environmentValue) =>
+        !string.IsNullOrWhiteSpace(option) ? option.Trim()
+        : !string.IsNullOrWhiteSpace(environmentValue) ? environmentValue.Trim()
+        : DefaultProbeUrl;
+
+    /// <summary>
+    /// Starts one check and returns at once; in a later frame exactly one of the callbacks runs (an absent one is skipped).
+    /// The first call also starts the periodic check.
+    /// </summary>
+    public static void CheckInternetConnection(Action? internetConnected, Action? internetFailed)
+    {
+        _periodicCheck ??= GameTimers.Interval(CheckPeriod, () => CheckInternetConnection(null, OpenErrorMenu));
+        MainThreadDispatcher.Run(FetchNCSI(internetConnected, internetFailed));
+    }
+
+    // The HTTP client's own time-out turns a probe that never answers into a failure.
+    private static IEnumerator FetchNCSI(Action? internetConnected, Action? internetFailed)
+    {
+        var request = Http.Get(ProbeUrl);
+        yield return request;
+        if (request.Result is { IsSuccess: true } result && string.Equals(result.Body, ExpectedBody, StringComparison.Ordinal))
+        {
+            internetConnected?.Invoke();
+        }
+        else
+        {
+            internetFailed?.Invoke();
+        }
+    }
+
+    private static void OpenErrorMenu()
+    {
+        // The boot-time dialog may still be up when a periodic check fails; it already asks the player.
+        if (isShowingErrorMenu || ErrorDisplayMenu.IsOpen)
+        {
+            return;
+        }
+        isShowingErrorMenu = true;
+        var dialog = ErrorDisplayMenu.Instance;
+        dialog.Show(ErrorHeading, ErrorDescription, "", "Retry!", null, Retry);
+
+        // However the dialog goes (a retry, or the back key), the next failing check may open it again.
+        void OnClosed()
+        {
+            dialog.OnMenuClosed -= OnClosed;
+            isShowingErrorMenu = false;
+        }
+        dialog.OnMenuClosed += OnClosed;
+    }
+
+    private static void Retry() =>
+        CheckInternetConnection(
+            () =>
+            {
+                HideErrorMenu();
+                isShowingErrorMenu = false;
+            },
+            () =>
+            {
+                HideErrorMenu();
+                isShowingErrorMenu = false;
+                OpenErrorMenu();
+            });
+
+    // The player may have dismissed the dialog with the back key while the retry ran.
+    private static void HideErrorMenu()
+    {
+        if (ErrorDisplayMenu.IsOpen)
+        {
+            ErrorDisplayMenu.Hide();
+        }
+    }
+}
