@@ -1,0 +1,69 @@
+using System.Collections;
+using System.Globalization;
+using Bellwick.Engine;
+using Bellwick.Engine.Physics;
+using Quorvane.Bellwick.Data;
+
+namespace Quorvane.Bellwick;
+
+/// <summary>
+/// A pile of bills on the floor. The player walking into it sends the bills to the cash display one
+/// per frame, each carrying its share of the value, and the pile goes. A one-off pile remembers its
+/// collection in the store and never comes back.
+/// </summary>
+public sealed class CashStack : Behaviour, ITriggerEnterHandler
+{
+    /// <summary>The stack's total value; set by whoever drops it, or with the scene.</summary>
+    public int cashCount;
+
+    /// <summary>Marks a one-off stack whose collection is remembered in the store.</summary>
+    public bool InConsistent;
+
+    /// <summary>Identifies a one-off stack in the store; unique among one-off stacks.</summary>
+    public int _CashStackId;
+
+    private bool _IsCollected;
+
+    private string StoreKey => "_CashStackId" + _CashStackId.ToString(CultureInfo.InvariantCulture);
+
+    /// <inheritdoc />
+    public void OnTriggerEnter(TriggerVolume other)
+    {
+        if (other.SceneObject.Tag != "Player" || _IsCollected)
+        {
+            return;
+        }
+        _IsCollected = true;
+        StartRoutine(Collect());
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        if (InConsistent && DataManager.GetBool(StoreKey, false))
+        {
+            // Gone at the end of the frame; until then a player standing on it must not collect it again.
+            _IsCollected = true;
+            SceneObject.Destroy(SceneObject);
+        }
+    }
+
+    private IEnumerator Collect()
+    {
+        if (InConsistent)
+        {
+            DataManager.SetBool(StoreKey, true);
+        }
+        var config = GameConfig.GetDataObject()!;
+        config.PlayerAudio(config.ClipDeposit, 1f);
+        var bills = SceneObject.Transform.Children.Select(t => t.Owner).ToArray();
+        var share = MathF.Max((float)cashCount / bills.Length, 1f);
+        foreach (var bill in bills)
+        {
+            HUDManager.Instance!.AddCash(bill.Transform.Position, (int)share);
+            SceneObject.Destroy(bill);
+            yield return null;
+        }
+        SceneObject.Destroy(SceneObject);
+    }
+}

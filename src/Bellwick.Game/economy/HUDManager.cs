@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Bellwick.Engine;
+using Bellwick.Engine.Input;
+using Bellwick.Engine.Tweening;
+using Bellwick.Engine.UI;
+using Quorvane.Bellwick.Currency;
+using Quorvane.Bellwick.Currency.CurrencyDisplay;
+
+namespace Quorvane.Bellwick;
+
+/// <summary>
+/// The heads-up display: the balance with the cash icon, the player's load over capacity, and cash
+/// icons that fly from where money was picked up to the cash display, crediting their amount on arrival.
+/// </summary>
+public sealed class HUDManager : Behaviour
+{
+    /// <summary>Canvas units around the pop-up point within which an icon first bounces.</summary>
+    private const float BounceRadius = 50f;
+
+    static HUDManager()
+    {
+        ClassState.OnReset(() => Instance = null);
+    }
+
+    /// <summary>The registered display; a later one removes itself.</summary>
+    public static HUDManager? Instance { get; private set; }
+
+    /// <summary>Shows the balance. Set with the scene.</summary>
+    public UIText? _CashText;
+
+    /// <summary>Shows the player's load. Set with the scene.</summary>
+    public UIText? _CapacityText;
+
+    /// <summary>Whose carried flowers are counted. Set with the scene.</summary>
+    public PlayerBrain? _playerBrain;
+
+    /// <summary>Parent of the flying icons; its origin is where they end. Set with the scene.</summary>
+    public Transform? cashRoot;
+
+    /// <summary>The flying cash icon. Set with the scene.</summary>
+    public Template? cashPrefab;
+
+    private bool _reportedProjection;
+
+    /// <summary>Flies one icon from a world position, for show only.</summary>
+    public void AddCash(Vector3 worldPos) => FlyCash(worldPos, null);
+
+    /// <summary>Flies one icon from a world position that credits <paramref name="amount"/> to the balance when it arrives.</summary>
+    public void AddCash(Vector3 worldPos, double amount) => FlyCash(worldPos, amount);
+
+    /// <inheritdoc />
+    protected override void OnCreated()
+    {
+        if (Instance.Exists())
+        {
+            DestroySelf();
+            return;
+        }
+        Instance = this;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (_CashText.Exists())
+        {
+            _CashText.Text = "<sprite=0>" + CurrencyFormat.GetShortNotation(CurrencyManager.GetBalance());
+        }
+        if (_CapacityText.Exists() && _playerBrain.Exists())
+        {
+            var capacity = (int)MathF.Floor(PlayerConfig.GetDataObject()!.PlayerCapacity.Value("PlayerCapacity"));
+            _CapacityText.Text = "Capacity\n" + _playerBrain.flowers.Count.ToString(CultureInfo.InvariantCulture)
+                + "/" + capacity.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void FlyCash(Vector3 worldPos, double? amount)
+    {
+        var root = cashRoot ?? throw new InvalidOperationException("HUDManager needs its cashRoot.");
+        var template = cashPrefab ?? throw new InvalidOperationException("HUDManager needs its cashPrefab.");
+        var icon = template.Instantiate(root);
+        var rect = UIRect.Of(icon);
+        // Anchored at the root's pivot, an anchored position of zero is the root's origin.
+        var pivot = UIRect.Of(root.Owner).Pivot;
+        rect.AnchorMin = pivot;
+        rect.AnchorMax = pivot;
+        rect.AnchoredPosition = rect.AnchoredPositionFor(ScreenToCanvas(rect, ScreenPoint(worldPos)));
+
+        var popUp = rect.AnchoredPosition + GameRandom.InsideUnitCircle * BounceRadius;
+        Tween.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, popUp, 0.25f)
+            .SetEase(Ease.OutBack)
+            .SetTarget(icon)
+            .OnComplete(() => Tweens.DelayedCall(GameRandom.Range(0f, 1f), () =>
+                Tween.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, Vector2.Zero, 0.5f)
+                    .SetEase(Ease.InSine)
+                    .SetTarget(icon)
+                    .OnComplete(() =>
+                    {
+                        if (amount is { } credit)
+                        {
+                            CurrencyManager.AddToBalance(credit);
+                        }
+                        SceneObject.Destroy(icon);
+                    }), unscaled: true).SetTarget(icon));
+        icon.Transform.LocalScale = Vector3.One;
+    }
+
+    // The engine has no camera projection yet, so every icon pops up at the middle of the screen.
+    private Vector2 ScreenPoint(Vector3 worldPos)
+    {
+        if (!_reportedProjection)
+        {
+            Log.Info("HUDManager: no camera projection, so flying cash starts at the middle of the screen");
+            _reportedProjection = true;
+        }
+        return SceneObject.World.GetSystem<InputState>().ScreenSize / 2f;
+    }
+
+    private static Vector2 ScreenToCanvas(UIRect rect, Vector2 pixels) =>
+        rect.Canvas is { } canvas ? canvas.PixelsToCanvas(pixels) : pixels;
+}

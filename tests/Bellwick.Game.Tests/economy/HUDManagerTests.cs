@@ -1,0 +1,67 @@
+using System.Numerics;
+using Bellwick.Engine;
+using Bellwick.Engine.UI;
+using Quorvane.Bellwick.Tests.Fixtures;
+
+namespace Quorvane.Bellwick.Tests.Economy;
+
+public sealed class HUDManagerTests : IDisposable
+{
+    private readonly PlayerFixture _world = new(c => c.PlayerCapacity = PlayerFixture.Flat(5.8f));
+    private readonly HUDManager _hud;
+
+    public HUDManagerTests() => _hud = ShopKit.Hud(_world.Brain);
+
+    public void Dispose() => _world.Dispose();
+
+    private int FlyingIcons => _hud.cashRoot!.ChildCount;
+
+    [Theory]
+    [InlineData(100, 0, "<sprite=0>100", "Capacity\n0/5")]
+    [InlineData(123456, 3, "<sprite=0>123K", "Capacity\n3/5")]
+    public void Shows_the_balance_in_short_notation_and_the_load_over_the_capacity_rounded_down(
+        double balance, int carried, string cashText, string capacityText)
+    {
+        _world.GameConfig.Cash = balance;
+        _world.Brain.flowers.AddRange(Enumerable.Repeat(FlowerType.Red, carried));
+
+        _world.Host.Frames(1);
+
+        Assert.Equal(cashText, _hud._CashText!.Text);
+        Assert.Equal(capacityText, _hud._CapacityText!.Text);
+    }
+
+    [Fact]
+    public void Flying_cash_pops_up_mid_screen_and_only_a_carrying_icon_credits_its_amount_on_arrival()
+    {
+        _hud.AddCash(new Vector3(3f, 0f, 3f), 10);
+        _hud.AddCash(new Vector3(3f, 0f, 3f));
+        var icon = _hud.cashRoot!.GetChild(0).Owner;
+        var rect = icon.GetBehaviour<UIRect>()!;
+
+        Assert.Equal(new Vector2(640f, 360f), rect.PivotPosition);
+        Assert.Equal(Vector3.One, icon.Transform.LocalScale);
+        Assert.Single(_world.Host.LogLines.Texts(LogLevel.Info), t => t.Contains("no camera projection", StringComparison.Ordinal));
+
+        _world.Host.Seconds(0.74f);
+        Assert.Equal(2, FlyingIcons);
+        Assert.Equal(100, _world.GameConfig.Cash);
+
+        Assert.True(_world.Host.Until(() => FlyingIcons == 0, maxFrames: 60));
+        Assert.Equal(110, _world.GameConfig.Cash);
+        Assert.True(icon.IsDestroyed);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_second_display_removes_itself_and_the_first_keeps_serving()
+    {
+        var second = ShopKit.Hud(_world.Brain);
+        _world.Host.Frames(1);
+
+        Assert.Same(_hud, HUDManager.Instance);
+        Assert.True(second.IsDestroyed);
+        Assert.False(second.SceneObject.IsDestroyed);
+        Assert.Equal("<sprite=0>100", _hud._CashText!.Text);
+    }
+}
