@@ -41,8 +41,10 @@ internal static class GameRunner
             var seed = options.Seed ?? Random.Shared.Next();
             var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
             using var world = new World(new WorldOptions { Seed = seed, AssetDirectory = assets });
-            world.AddLogSink(new TextLogSink(output));
-            world.AddLogSink(new TextLogSink(logFile));
+            var consoleLog = new TextLogSink(output);
+            var fileLog = new TextLogSink(logFile);
+            world.AddLogSink(consoleLog);
+            world.AddLogSink(fileLog);
             Log.Info($"Bellwick ({setup.Name}) starting: seed {seed}, data folder {dataFolder}");
             // Opened once the log is in place, so a damaged store is reported where the player looks.
             world.Prefs = PreferenceStoreFactory.Open(dataFolder);
@@ -50,9 +52,12 @@ internal static class GameRunner
             SoundSynth.RegisterStartupClips();
             setup.Build(world);
 
-            return options.Headless
+            var exitCode = options.Headless
                 ? HeadlessLoop.Run(world, options.FrameLimit ?? GameOptions.DefaultHeadlessFrames)
                 : WindowLoop.Run(world, options);
+            consoleLog.Close();
+            fileLog.Close();
+            return exitCode;
         }
     }
 }

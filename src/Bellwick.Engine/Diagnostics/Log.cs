@@ -57,18 +57,52 @@ public sealed class CapturingLogSink : ILogSink
     }
 }
 
-/// <summary>Writes lines to a text writer (the console or the log file).</summary>
+/// <summary>
+/// Writes lines to a text writer (the console or the log file). Routine steps repeat the same line
+/// every frame, so a run of identical lines is written once with a count when it ends.
+/// </summary>
 public sealed class TextLogSink(TextWriter writer) : ILogSink
 {
+    private LogLine? _last;
+    private int _repeats;
+
     /// <inheritdoc />
     public void Write(LogLine line)
     {
         lock (writer)
         {
-            writer.WriteLine($"[{line.Frame,6}] {line.Level.ToString().ToUpperInvariant(),-7} {line.Text}");
+            if (_last is { } last && last.Level == line.Level && last.Text == line.Text)
+            {
+                _repeats++;
+                return;
+            }
+            WriteRepeats();
+            writer.WriteLine(Format(line));
+            writer.Flush();
+            _last = line;
+        }
+    }
+
+    /// <summary>Writes the count of a run of repeats still pending (called when the program ends).</summary>
+    public void Close()
+    {
+        lock (writer)
+        {
+            WriteRepeats();
             writer.Flush();
         }
     }
+
+    private void WriteRepeats()
+    {
+        if (_repeats > 0)
+        {
+            writer.WriteLine($"         (the line above repeated {_repeats} more time{(_repeats == 1 ? "" : "s")})");
+            _repeats = 0;
+        }
+    }
+
+    private static string Format(LogLine line) => $"[{line.Frame,6}] {line.Level.ToString().ToUpperInvariant(),-7} {line.Text}";
 }
 
 /// <summary>The engine log: information, warning and error lines sent to the current world's sinks.</summary>
