@@ -1,0 +1,109 @@
+using Bellwick.Engine;
+
+namespace Quorvane.Bellwick;
+
+/// <summary>
+/// The customer spawner at the entrance: an ordinary customer every <see cref="cratetime"/> seconds
+/// while some stand has a full vase and the shop is not full, and a VIP attempt every
+/// <see cref="vipcratetime"/> seconds once more than one garden is unlocked.
+/// </summary>
+public sealed class CustomerCrater : Behaviour
+{
+    static CustomerCrater()
+    {
+        ClassState.OnReset(() => CustomerInShop = new List<Customer>());
+    }
+
+    /// <summary>Every ordinary customer created and not yet dropped; destroyed ones go at the next <see cref="CreateCustomer"/>.</summary>
+    public static List<Customer> CustomerInShop { get; private set; } = new();
+
+    /// <summary>Template of an ordinary customer. Set with the scene.</summary>
+    public Template? customer;
+
+    /// <summary>Template of a VIP customer. Set with the scene.</summary>
+    public Template? vipCustomer;
+
+    /// <summary>Seconds accumulated towards the next ordinary customer.</summary>
+    public float lastcratetime;
+
+    /// <summary>Seconds accumulated towards the next VIP attempt.</summary>
+    public float lastVipcratetime;
+
+    /// <summary>Seconds between ordinary customers. Set with the scene.</summary>
+    public float cratetime;
+
+    /// <summary>Seconds between VIP attempts.</summary>
+    public float vipcratetime = 30f;
+
+    /// <summary>While true the spawner creates nothing by itself; the guided tour holds it.</summary>
+    public bool waitForTour;
+
+    /// <summary>Creates an ordinary customer at the entrance unless the shop already holds the most it may.</summary>
+    public void CreateCustomer()
+    {
+        CustomerInShop.RemoveAll(c => !c.Exists());
+        var config = GameConfig.GetDataObject() ?? throw new InvalidOperationException("Game Config is not loaded");
+        if (CustomerInShop.Count >= config.MaxcustomerCount)
+        {
+            return;
+        }
+        var template = customer ?? throw new InvalidOperationException("CustomerCrater has no customer template");
+        var created = template.Instantiate<Customer>(Transform);
+        CustomerInShop.Add(created);
+        created.CustomerId = 0;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFirstFrame() => lastVipcratetime = 0.9f * vipcratetime;
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (waitForTour)
+        {
+            return;
+        }
+        var shop = Shop.Instance;
+        if (shop is null)
+        {
+            return;
+        }
+        var dt = Time.DeltaTime;
+        if (shop.LockedGardenDatas.Count(g => g.IsUnlocked) > 1)
+        {
+            lastVipcratetime += dt;
+            if (lastVipcratetime > vipcratetime)
+            {
+                lastVipcratetime = 0f;
+                CreateVipCustomer();
+            }
+        }
+        if (shop.flowerStands.Count == 0 || shop.flowerStands.All(s => s.CollectCapacity == 0))
+        {
+            return;
+        }
+        lastcratetime += dt;
+        if (lastcratetime > cratetime && Customer.GetRandomStand() is not null)
+        {
+            lastcratetime = 0f;
+            CreateCustomer();
+        }
+    }
+
+    private void CreateVipCustomer()
+    {
+        var stands = Shop.Instance!.vipStands;
+        if (stands.Count == 0)
+        {
+            return;
+        }
+        var stand = stands[^1];
+        if (stand.IsVipCustomerAvailable)
+        {
+            return;
+        }
+        var template = vipCustomer ?? throw new InvalidOperationException("CustomerCrater has no VIP customer template");
+        template.Instantiate(Transform);
+        stand.IsVipCustomerAvailable = true;
+    }
+}
