@@ -8,7 +8,8 @@ namespace Quorvane.Bellwick.FlowerStand;
 
 /// <summary>
 /// A display stand of vases. A player standing still beside it moves one carried flower per frame
-/// into the first vase with room; customers take whole full vases. It shows its filling as
+/// into the first vase with room, and an assistant in its slot unloads the same way whether or not the
+/// player moves; customers take whole full vases. It shows its filling as
 /// "filled/total" and raises an exclamation mark while it has no full vase to sell.
 /// </summary>
 public sealed class FlowerStand : Behaviour, IInteractable
@@ -32,7 +33,7 @@ public sealed class FlowerStand : Behaviour, IInteractable
     public PlayerBrain? playerBrain;
 
     /// <summary>The assistant assigned to unload here; assistants set it themselves.</summary>
-    public Behaviour? assistant;
+    public Assistant? assistant;
 
     /// <summary>Stand-still flag: deposits happen only while false. Starts at the scene's value.</summary>
     public bool isPlayerMoving;
@@ -97,7 +98,7 @@ public sealed class FlowerStand : Behaviour, IInteractable
     }
 
     /// <summary>Assigns the assistant that unloads here.</summary>
-    public void AssignAssistant(Behaviour assistant) => this.assistant = assistant;
+    public void AssignAssistant(Assistant assistant) => this.assistant = assistant;
 
     /// <summary>Called by the locked item that unlocks this stand: joins the shop and starts following the player's movement.</summary>
     public void OnActivate()
@@ -133,6 +134,12 @@ public sealed class FlowerStand : Behaviour, IInteractable
         if (itemType == InteractableTypes.Player)
         {
             playerBrain = null;
+        }
+        // Whichever assistant leaves, the assigned one is let go.
+        if (itemType == InteractableTypes.Assistant && assistant.Exists())
+        {
+            assistant.RemoveFlower(FlowerType.None);
+            assistant = null;
         }
     }
 
@@ -190,6 +197,7 @@ public sealed class FlowerStand : Behaviour, IInteractable
         {
             text.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", CollectCapacity, MaxCapacity);
         }
+        UnloadAssistant();
     }
 
     /// <inheritdoc />
@@ -200,6 +208,24 @@ public sealed class FlowerStand : Behaviour, IInteractable
             PlayerMovement.OnStartMoving -= OnPlayerStartMoving;
             PlayerMovement.OnStopMoving -= OnPlayerStopMoving;
         }
+    }
+
+    // One flower per frame from the assigned assistant, without the stand-still rule; a full stand lets it go.
+    private void UnloadAssistant()
+    {
+        if (!assistant.Exists() || assistant.flowers.Count == 0)
+        {
+            return;
+        }
+        if (CollectCapacity < MaxCapacity)
+        {
+            var picked = assistant.flowers[GameRandom.Range(0, assistant.flowers.Count)];
+            AddFlower(picked);
+            assistant.RemoveFlower(picked);
+            return;
+        }
+        assistant.RemoveFlower(FlowerType.None);
+        assistant = null;
     }
 
     private void UpdateExclamation()
