@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bellwick.Content.Looks;
 using Bellwick.Engine;
 using Bellwick.Engine.Physics;
 using Bellwick.Engine.Rendering;
@@ -15,9 +16,6 @@ namespace Bellwick.Content.Building;
 /// </summary>
 internal static class GardenBuilder
 {
-    /// <summary>Sprite set of the clock icon on the regrowth countdown.</summary>
-    public const string CountdownSprites = "countdown";
-
     /// <summary>The asset describing the red patches.</summary>
     public const string RedGardenAsset = "Red Garden";
 
@@ -89,7 +87,7 @@ internal static class GardenBuilder
         var label = countdown.AddBehaviour<WorldLabel>();
         label.FontSize = 40f;
         label.Color = Palette.HudText;
-        label.SpriteSetName = CountdownSprites;
+        label.SpriteSetName = SpriteSets.Countdown;
         patch.GrowTimeShow = label;
 
         patch.lockedItem = buildLock(root);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bellwick.Content.Building;
+using Bellwick.Content.Looks;
 using Bellwick.Engine;
 using Bellwick.Engine.Rendering;
 using Bellwick.Engine.UI;
@@ -26,10 +27,10 @@ public static class GameScene
         var world = World.Current;
         var redGarden = world.Assets.Load(GardenBuilder.RedGardenAsset) as GardenAreaData
             ?? throw new InvalidOperationException("The asset \"" + GardenBuilder.RedGardenAsset + "\" is missing or is not a garden kind.");
-        var moneySprites = SpriteSet.Load(world, HudBuilder.MoneySprites);
+        var moneySprites = SpriteSet.Load(world, SpriteSets.Money);
         if (moneySprites is null)
         {
-            Log.Warning("Sprite set \"" + HudBuilder.MoneySprites + "\" is not registered: flying cash shows as plain squares.");
+            Log.Warning("Sprite set \"" + SpriteSets.Money + "\" is not registered: flying cash shows as plain squares.");
         }
         var light = RenderScene.Of(world);
         light.GroundHeight = GameLayout.GroundY;
