@@ -12,9 +12,10 @@ public static class CharacterLooks
     public const float PersonHeight = 1.7f;
 
     private const float HipHeight = 0.86f;
-    private const float ShoulderHeight = 0.52f;
+    private const float ShoulderHeight = 0.45f;
     private static readonly Color Shoes = new(0.22f, 0.18f, 0.16f);
     private static readonly Color Eyes = new(0.12f, 0.1f, 0.1f);
+    private static readonly Color[] Hair = [new(0.24f, 0.16f, 0.1f), new(0.1f, 0.08f, 0.07f), new(0.62f, 0.42f, 0.2f), new(0.5f, 0.22f, 0.12f)];
 
     /// <summary>
     /// A person standing on its object's origin, facing +Z, about <see cref="PersonHeight"/> tall:
@@ -37,6 +38,9 @@ public static class CharacterLooks
 
         var head = Part("Head", body, new Vector3(0f, 0.68f, 0f));
         Shape(head, MeshKind.Sphere, Vector3.Zero, new Vector3(0.32f), skin);
+        // Hair over the crown and the back; the same name always gets the same colour.
+        var hair = Hair[(uint)Animator.StringToHash(name) % (uint)Hair.Length];
+        Shape(head, MeshKind.Sphere, new Vector3(0f, 0.04f, -0.035f), new Vector3(0.335f, 0.3f, 0.33f), hair);
         Shape(head, MeshKind.Sphere, new Vector3(-0.065f, 0.03f, 0.14f), new Vector3(0.05f), Eyes);
         Shape(head, MeshKind.Sphere, new Vector3(0.065f, 0.03f, 0.14f), new Vector3(0.05f), Eyes);
         Part("Hands", body, new Vector3(0f, 0.2f, 0.42f));
@@ -58,9 +62,9 @@ public static class CharacterLooks
     // Arms and legs hang from their object's origin (shoulder, hip), so the rig turns them there.
     private static SceneObject Arm(string name, SceneObject body, float side, Color shirt, Color skin)
     {
-        var arm = Part(name, body, new Vector3(side * 0.29f, ShoulderHeight, 0f));
+        var arm = Part(name, body, new Vector3(side * 0.265f, ShoulderHeight, 0f));
         // Hanging a touch away from the body, as relaxed arms do.
-        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 6f * MathUtil.Deg2Rad);
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 4f * MathUtil.Deg2Rad);
         Shape(arm, MeshKind.Capsule, new Vector3(0f, -0.26f, 0f), new Vector3(0.13f, 0.58f, 0.13f), shirt);
         Shape(arm, MeshKind.Sphere, new Vector3(0f, -0.56f, 0f), new Vector3(0.13f), skin);
         return arm;

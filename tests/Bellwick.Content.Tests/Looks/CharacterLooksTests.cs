@@ -45,7 +45,7 @@ public sealed class CharacterLooksTests : IDisposable
         Assert.Equal(CharacterLooks.PersonHeight, max.Y, 0.03f);
         Assert.Equal(3f, (min.X + max.X) / 2f, 0.05f);
         // The eyes and the toes are on the +Z side.
-        var face = person.Find("Body/Head")!.GetBehavioursInChildren<ShapeRenderer>().Skip(1).ToList();
+        var face = person.Find("Body/Head")!.GetBehavioursInChildren<ShapeRenderer>().Where(s => s.Size.X < 0.1f).ToList();
         Assert.Equal(2, face.Count);
         Assert.All(face, eye => Assert.True(Vector3.Transform(Vector3.Zero, eye.ShapeToWorld).Z > -2f + 0.1f));
         Assert.Single(person.GetBehavioursInChildren<ShapeRenderer>(), s => s.CastsShadowBlob);
