@@ -76,7 +76,7 @@ internal static class GardenBuilder
                 var touch = flowerObject.AddBehaviour<SphereVolume>();
                 touch.Center = new Vector3(0f, 0.3f, 0f);
                 touch.Radius = 0.45f;
-                FlowerModels.AddColours(flowerObject, 1.15f, active: false);
+                FlowerModels.AddColours(flowerObject, 1.15f, active: false, shadow: true);
                 var flower = flowerObject.AddBehaviour<Flower>();
                 flower.curve = new Curve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 2f, 2f));
                 flower.SetRef();

@@ -57,7 +57,7 @@ internal sealed class HudBuilder
         hud.cashRoot = cashRoot.Transform;
         hud.cashPrefab = CashIcon(cashSprite);
 
-        var capacityPanel = Panel(canvasObject, "Capacity Panel", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(170f, 80f));
+        var capacityPanel = Panel(canvasObject, "Capacity Panel", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -44f), new Vector2(170f, 80f));
         var capacity = Text(capacityPanel, "Capacity", 26f, TextAlignment.Center, null);
         UIRect.Of(capacity.SceneObject).FillParent();
         hud._CapacityText = capacity;
@@ -76,7 +76,7 @@ internal sealed class HudBuilder
         for (var i = 0; i < IndicatorColours.Length; i++)
         {
             var indicator = Panel(canvasObject, IndicatorColours[i] + " Indicator", new Vector2(0f, 1f), new Vector2(0f, 1f),
-                new Vector2(24f, -112f - 60f * i), new Vector2(130f, 52f));
+                new Vector2(24f, -136f - 60f * i), new Vector2(130f, 52f));
             var count = Text(indicator, "Count", 32f, TextAlignment.Center, SpriteSets.Flowers);
             UIRect.Of(count.SceneObject).FillParent();
             indicator.SetActive(false);

@@ -57,6 +57,8 @@ internal static class PlayerBuilder
     public static Bouquet BuildBouquet(SceneObject hands)
     {
         var bouquetObject = new SceneObject("Bouquet", hands);
+        // A little larger than life, so the colours read from the camera's height.
+        bouquetObject.Transform.LocalScale = new Vector3(1.4f);
         var bouquet = bouquetObject.AddBehaviour<Bouquet>();
         bouquet.BouquetMeshes.AddRange(Palette.Petals);
         var cone = MeshShapes.InvertedCone();

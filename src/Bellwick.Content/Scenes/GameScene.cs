@@ -33,7 +33,8 @@ public static class GameScene
             Log.Warning("Sprite set \"" + SpriteSets.Money + "\" is not registered: flying cash shows as plain squares.");
         }
         var light = RenderScene.Of(world);
-        light.GroundHeight = GameLayout.GroundY;
+        // Shadows lie on the hall's boards, the highest floor; on the lawn that is a hair above the grass.
+        light.GroundHeight = GameLayout.GroundY + GroundsBuilder.FloorHeight;
         // Sun from behind the camera's left shoulder, so the faces turned to the player are lit too.
         light.SunDirection = new Vector3(-0.4f, -1f, 0.7f);
         light.AmbientColor = new Color(0.4f, 0.42f, 0.48f);
