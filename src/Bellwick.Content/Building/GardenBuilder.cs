@@ -5,14 +5,16 @@ using Bellwick.Engine.Physics;
 using Bellwick.Engine.Rendering;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
+using Quorvane.Bellwick.Garden;
 using static Bellwick.Content.GameLayout;
 
 namespace Bellwick.Content.Building;
 
 /// <summary>
 /// The red garden: a fenced plot behind a two-leaf gate with two patches of eight flowers. The price
-/// marker before the gate buys the garden with its left patch (it is that patch's lock, so the patch
-/// joins the shop the frame the garden is paid); the right patch has its own marker inside.
+/// marker before the gate buys the garden together with its left patch (the marker is that patch's
+/// lock), so one purchase opens the gate and lets the player cut; the right patch has its own marker
+/// inside the garden.
 /// </summary>
 internal static class GardenBuilder
 {
@@ -45,6 +47,7 @@ internal static class GardenBuilder
         {
             marker._gate = gate;
             marker._OnUnlockRemove = bar;
+            marker.SceneObject.AddBehaviour<AreaUnlockPoint>();
         }));
         Patch(garden, "Red Patch Right", RedPatchRight, data, patch => MarkerBuilder.Build("Red Patch Marker", patchRecord, RedPatchMarker, patch, marker =>
             marker._OnUnlockRemove = rope));
