@@ -1,17 +1,22 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using Bellwick.Content.Looks;
 using Bellwick.Desktop.Hosting;
 using Bellwick.Desktop.Rendering;
+using Bellwick.Desktop.Showcase;
 using Bellwick.Engine;
 using Bellwick.Engine.Rendering;
+using Bellwick.Engine.UI;
 using Raylib_cs;
 
 namespace Bellwick.Bench.Render;
 
 /// <summary>
-/// Frame rate of our renderer against a bare Raylib loop drawing the same meshes with the same shader,
-/// at 1280×720 with no frame cap. Rounds alternate so drift in the machine hits both alike.
-/// Usage: Bellwick.Bench.Render [frames per round, default 300] [objects, default 500]
+/// Frame rate of our renderer, with the interface over it (a heads-up display and world labels),
+/// against a bare Raylib loop drawing the same meshes with the same shader and no interface, at
+/// 1280×720 with no frame cap. Rounds alternate so drift in the machine hits both alike.
+/// Usage: Bellwick.Bench.Render [frames per round, default 300] [objects, default 500] [labels, default 30]
 /// </summary>
 internal static class Program
 {
@@ -22,6 +27,7 @@ internal static class Program
     {
         var frames = args.Length > 0 ? int.Parse(args[0]) : 300;
         var objects = args.Length > 1 ? int.Parse(args[1]) : 500;
+        var labels = args.Length > 2 ? int.Parse(args[2]) : 30;
         if (DisplayProbe.Check(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine(problem + " (under CI: xvfb-run -a -s \"-screen 0 1280x720x24\" ...)");
@@ -34,17 +40,25 @@ internal static class Program
         Raylib.InitWindow(1280, 720, "Bellwick render bench");
         Raylib.SetTargetFPS(0);
         var renderer = new SceneRenderer(null);
+        var ui = new InterfaceRenderer(null);
         var meshes = new ShapeMeshes();
         var lit = new LitShader();
         try
         {
-            BuildScene(world, objects);
+            BuildScene(world, objects, labels);
             var raw = RawScene.From(world, meshes, lit);
             var ours = new List<double>();
+            var sceneOnly = new List<double>();
             var bare = new List<double>();
             for (var round = 0; round < Rounds; round++)
             {
                 ours.AddRange(Measure(frames, () =>
+                {
+                    world.Tick(1f / 60f);
+                    renderer.Draw(RenderScene.Of(world));
+                    ui.Draw(world);
+                }));
+                sceneOnly.AddRange(Measure(frames, () =>
                 {
                     world.Tick(1f / 60f);
                     renderer.Draw(RenderScene.Of(world));
@@ -53,8 +67,9 @@ internal static class Program
             }
             var oursFps = 1.0 / Median(ours);
             var bareFps = 1.0 / Median(bare);
-            Console.WriteLine($"{Rlgl.GetVersion()}; {objects} shapes, {Rounds} rounds of {frames} frames each");
-            Console.WriteLine($"ours: median {oursFps:F1} fps ({Median(ours) * 1000:F2} ms), drew {renderer.DrawnShapes} shapes");
+            Console.WriteLine($"{Rlgl.GetVersion()}; {objects} shapes, {labels} world labels and a heads-up display, {Rounds} rounds of {frames} frames each");
+            Console.WriteLine($"ours: median {oursFps:F1} fps ({Median(ours) * 1000:F2} ms), drew {renderer.DrawnShapes} shapes, {ui.DrawnLabels} labels, {ui.DrawnGraphics} interface graphics");
+            Console.WriteLine($"ours without the interface: median {1.0 / Median(sceneOnly):F1} fps ({Median(sceneOnly) * 1000:F2} ms); the interface adds {(Median(ours) - Median(sceneOnly)) * 1000:F2} ms");
             Console.WriteLine($"raw : median {bareFps:F1} fps ({Median(bare) * 1000:F2} ms)");
             Console.WriteLine($"overhead, our frame time over raw: {Median(ours) / Median(bare):F3}x (targets: below 1.3x, ours at 45 fps or more)");
             return 0;
@@ -63,6 +78,7 @@ internal static class Program
         {
             lit.Dispose();
             meshes.Dispose();
+            ui.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
@@ -92,9 +108,11 @@ internal static class Program
         return sorted[sorted.Length / 2];
     }
 
-    // A garden-sized grid of mixed shapes, all in view of a camera at 45°.
-    private static void BuildScene(World world, int objects)
+    // A garden-sized grid of mixed shapes, all in view of a camera at 45°, with countdown labels
+    // over some of them and the showcase's heads-up display.
+    private static void BuildScene(World world, int objects, int labels)
     {
+        SpriteSets.Register(world);
         world.Build(() =>
         {
             var camera = new SceneObject("camera");
@@ -107,6 +125,7 @@ internal static class Program
             ground.Color = new Bellwick.Engine.Color(0.45f, 0.68f, 0.35f);
             var kinds = new[] { MeshKind.Box, MeshKind.Cylinder, MeshKind.Sphere, MeshKind.Cone, MeshKind.Capsule };
             var side = (int)MathF.Ceiling(MathF.Sqrt(objects));
+            var shapes = new List<ShapeRenderer>();
             for (var i = 0; i < objects; i++)
             {
                 var o = new SceneObject($"shape {i}");
@@ -116,7 +135,18 @@ internal static class Program
                 r.Mesh = kinds[i % kinds.Length];
                 r.Size = r.Mesh == MeshKind.Capsule ? new Vector3(0.6f, 1f, 0.6f) : new Vector3(0.8f);
                 r.Color = new Bellwick.Engine.Color(0.3f + 0.7f * (i % 7) / 6f, 0.3f + 0.7f * (i % 5) / 4f, 0.3f + 0.7f * (i % 3) / 2f);
+                shapes.Add(r);
             }
+            // Countdown labels over the shapes nearest the middle, where the camera sees them all.
+            foreach (var shape in shapes.OrderBy(r => r.Transform.Position.Length()).Take(labels))
+            {
+                var label = shape.SceneObject.AddBehaviour<WorldLabel>();
+                label.Text = SpriteTags.Tag(2) + (shape.SceneObject.Id % 60).ToString(CultureInfo.InvariantCulture);
+                label.SpriteSetName = SpriteSets.Countdown;
+                label.Offset = new Vector3(0f, 1f, 0f);
+                label.FontSize = 28f;
+            }
+            ShowcaseInterface.Build();
             return 0;
         });
     }

@@ -60,7 +60,7 @@ public sealed class BootSceneTests : IDisposable
 
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, _started);
         Assert.Equal((1, "Game"), (Scenes.ActiveBuildIndex, Scenes.ActiveName));
-        Assert.NotNull(_host.World.FindObject("Game Root"));
+        Assert.Single(_host.World.FindBehaviours<Quorvane.Bellwick.GameManager>());
         Assert.Empty(_host.World.FindBehaviours<LoadingScreenMenu>(includeInactive: true));
         Assert.NotNull(MenuManager.Instance);
         Assert.NotNull(DataManager.Instance);

@@ -37,24 +37,27 @@ internal static class WindowLoop
 
         RaylibAudioOutput? audio = null;
         SceneRenderer? renderer = null;
+        InterfaceRenderer? ui = null;
         FrameOverlay? overlay = null;
         try
         {
             audio = new RaylibAudioOutput();
             renderer = new SceneRenderer(world.Assets.Directory);
+            ui = new InterfaceRenderer(world.Assets.Directory);
             overlay = new FrameOverlay();
-            return Loop(world, options, renderer, overlay, audio);
+            return Loop(world, options, new Painters(renderer, ui, overlay), audio);
         }
         finally
         {
             overlay?.Dispose();
+            ui?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(World world, GameOptions options, SceneRenderer renderer, FrameOverlay overlay, RaylibAudioOutput audio)
+    private static int Loop(World world, GameOptions options, Painters painters, RaylibAudioOutput audio)
     {
         var scene = RenderScene.Of(world);
         var sounds = world.GetSystem<AudioSystem>();
@@ -81,14 +84,16 @@ internal static class WindowLoop
             pacing.Apply(world.App);
 
             var now = clock.Elapsed;
+            DesktopInput.Feed(world);
             // The world caps a long step itself, so a stall is not replayed as a jump.
             world.Tick((float)(now - last).TotalSeconds);
             last = now;
             audio.Play(sounds.Drain());
 
             Raylib.BeginDrawing();
-            renderer.Draw(scene);
-            overlay.Draw(world.Clock.FrameCount, renderer.DrawnShapes);
+            painters.Scene.Draw(scene);
+            painters.Interface.Draw(world);
+            painters.Overlay.Draw(world.Clock.FrameCount, painters.Scene.DrawnShapes);
             frames++;
             var lastFrame = world.App.QuitRequested || (limit is { } n && frames >= n);
             if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
@@ -137,6 +142,9 @@ internal static class WindowLoop
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>What draws a frame, bottom to top.</summary>
+    private sealed record Painters(SceneRenderer Scene, InterfaceRenderer Interface, FrameOverlay Overlay);
 
     /// <summary>Follows the game's target frame rate and vertical-sync count as they change.</summary>
     private sealed class FramePacing

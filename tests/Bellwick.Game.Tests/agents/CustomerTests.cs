@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bellwick.Engine;
+using Bellwick.Engine.Rendering;
 using Quorvane.Bellwick.Tests.Fixtures;
 using static Quorvane.Bellwick.FlowerType;
 
@@ -68,7 +69,8 @@ public sealed class CustomerTests : IDisposable
         Assert.True(hands.ActiveSelf);
         var model = customer.mBoquet[0].BouquetPrefabs[2];
         Assert.True(model.ActiveSelf);
-        Assert.Equal(new[] { "Blue head", "Red head", "Red head" }, model.GetBehavioursInChildren<MeshSlot>().Skip(1).Select(s => s.Mesh?.Name));
+        var colour = PlayerFixture.HeadColors.ToDictionary(h => h.Color, h => h.Name);
+        Assert.Equal(new[] { "Blue head", "Red head", "Red head" }, model.GetBehavioursInChildren<ShapeRenderer>().Skip(1).Select(s => colour[s.Color]));
         Assert.Equal(0, stand.Transform.Children.Count(c => c.Owner.Name == "Flower"));
     }
 
