@@ -27,7 +27,7 @@ public sealed class WindowProcessTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData("game")]
     [InlineData("showcase")]
-    public void Under_a_virtual_display_the_screenshot_shows_a_lit_scene(string setup)
+    public void Under_a_virtual_display_the_screenshot_shows_a_lit_scene_and_its_interface(string setup)
     {
         var xvfb = ChildProcess.FindOnPath("xvfb-run");
         if (xvfb is null)
@@ -69,5 +69,20 @@ public sealed class WindowProcessTests(ITestOutputHelper output) : IDisposable
         Assert.True(common >= 10, $"only {common} colours cover 0.1% of the frame");
         Assert.True(largest < 0.9, $"one colour covers {largest:P0} of the frame");
         Assert.InRange(mean, 40, 230);
+
+        // The cash display at the top centre shows the painted banknote (green) and its white amount.
+        int green = 0, white = 0;
+        for (var y = 22; y < 90; y++)
+        {
+            for (var x = 520; x < 760; x++)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                green += g > 150 && r < 130 && b < 130 ? 1 : 0;
+                white += r > 235 && g > 235 && b > 235 ? 1 : 0;
+            }
+        }
+        output.WriteLine($"cash display: {green} green and {white} white pixels");
+        Assert.True(green > 300, $"only {green} banknote-green pixels in the cash display");
+        Assert.True(white > 300, $"only {white} white pixels in the cash display");
     }
 }

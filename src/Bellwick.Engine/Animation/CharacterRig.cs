@@ -25,7 +25,7 @@ public sealed class CharacterRig : Behaviour
     private float _phase;
     private float _time;
 
-    /// <summary>The torso: bobs and leans; the head and arms usually hang below it.</summary>
+    /// <summary>The torso: bobs and leans, carrying its children (usually the head and the arms) along.</summary>
     public Transform? Body { get; set; }
 
     /// <summary>The head: nods a little.</summary>
