@@ -38,6 +38,8 @@ internal sealed class DesktopCommandLine
 
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the computer play from a fresh save and print a summary." };
 
+    private readonly Option<bool> _showcase = new("--showcase") { Description = "Show the renderer's showcase of shapes instead of the game." };
+
     private readonly Option<double?> _minutes = new("--minutes") { Description = "How long the autoplayer plays, in game minutes.", HelpName = "M" };
 
     private readonly RootCommand _root;
@@ -46,7 +48,7 @@ internal sealed class DesktopCommandLine
     {
         _root = new RootCommand("Bellwick: run a small flower shop.")
         {
-            _headless, _frames, _seed, _dataDir, _screenshot, _probeUrl, _autoplay, _minutes,
+            _headless, _frames, _seed, _dataDir, _screenshot, _probeUrl, _autoplay, _minutes, _showcase,
         };
         _frames.CustomParser = r =>
         {
@@ -140,6 +142,7 @@ internal sealed class DesktopCommandLine
             ProbeUrl = probe is null ? null : new Uri(probe, UriKind.Absolute),
             Autoplay = parsed.GetValue(_autoplay),
             Minutes = parsed.GetValue(_minutes),
+            Showcase = parsed.GetValue(_showcase),
         };
     }
 }

@@ -29,6 +29,9 @@ internal sealed record GameOptions
 
     public double? Minutes { get; init; }
 
+    /// <summary>True to run the renderer's showcase instead of the game.</summary>
+    public bool Showcase { get; init; }
+
     /// <summary>The frame limit in effect: null means run until the game or the window ends it.</summary>
     public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : ScreenshotPath is not null ? DefaultScreenshotFrames : null);
 }

@@ -1,16 +1,94 @@
+using System.Numerics;
+using Bellwick.Content.Building;
 using Bellwick.Engine;
+using Bellwick.Engine.Rendering;
+using Bellwick.Engine.UI;
+using Quorvane.Bellwick;
+using Quorvane.Bellwick.Level_Dynamics;
 
 namespace Bellwick.Content;
 
-/// <summary>The game scene ("Game", build index 1).</summary>
+/// <summary>
+/// The game scene ("Game"): the shop hall with its stands, the red garden behind its gate, cash on
+/// the floor, the player with the camera that follows them, and the screen's display and joystick.
+/// </summary>
 public static class GameScene
 {
     /// <summary>The game scene's name, loaded by the loading sequence.</summary>
     public const string Name = "Game";
 
-    /// <summary>
-    /// A minimal stand-in so the loading sequence has a scene to load: one empty root object.
-    /// The real shop scene replaces this method.
-    /// </summary>
-    public static void Build() => _ = new SceneObject("Game Root");
+    /// <summary>The camera's place relative to the player: up and back, looking down at 45°.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 9f, -9f);
+
+    /// <summary>Builds the scene's objects; the world's scene loader runs it inside one build.</summary>
+    public static void Build()
+    {
+        var world = World.Current;
+        var redGarden = world.Assets.Load(GardenBuilder.RedGardenAsset) as GardenAreaData
+            ?? throw new InvalidOperationException("The asset \"" + GardenBuilder.RedGardenAsset + "\" is missing or is not a garden kind.");
+        var moneySprites = SpriteSet.Load(world, HudBuilder.MoneySprites);
+        if (moneySprites is null)
+        {
+            Log.Warning("Sprite set \"" + HudBuilder.MoneySprites + "\" is not registered: flying cash shows as plain squares.");
+        }
+        var light = RenderScene.Of(world);
+        light.GroundHeight = GameLayout.GroundY;
+        // Sun from behind the camera's left shoulder, so the faces turned to the player are lit too.
+        light.SunDirection = new Vector3(-0.4f, -1f, 0.7f);
+        light.AmbientColor = new Color(0.4f, 0.42f, 0.48f);
+
+        var manager = new SceneObject("Game Manager");
+        manager.AddBehaviour<GameManager>()._gameConfig = GameConfig.GetDataObject();
+        manager.AddBehaviour<SocialManager>();
+
+        var shop = new SceneObject("Shop").AddBehaviour<Shop>();
+        shop.flower = ThrownFlower();
+
+        var hud = HudBuilder.Build(moneySprites?.Get(0));
+        var player = PlayerBuilder.Build(hud);
+        hud.Hud._playerBrain = player;
+        BuildCamera(player.SceneObject.GetBehaviour<PlayerMovement>()!);
+
+        GroundsBuilder.Build();
+        GardenBuilder.Build(redGarden, shop);
+        BuildStands(shop);
+        var piles = Shapes.Empty(null, "Cash Piles", Vector3.Zero);
+        foreach (var (id, position, value) in GameLayout.CashPiles)
+        {
+            CashBuilder.OneOff(piles, id, position, value);
+        }
+    }
+
+    private static void BuildCamera(PlayerMovement player)
+    {
+        var camera = new SceneObject("Main Camera");
+        camera.Transform.Position = GameLayout.PlayerStart + CameraOffset;
+        camera.Transform.Rotation = MathUtil.Euler(45f, 0f, 0f);
+        var view = camera.AddBehaviour<CameraView>();
+        view.IsMain = true;
+        view.FieldOfView = 60f;
+        view.Background = Palette.Sky;
+        var follow = camera.AddBehaviour<CameraFollow>();
+        follow.playerMovement = player;
+        follow.offset = CameraOffset;
+        follow.smoothFollowSpeed = 6f;
+    }
+
+    // The first stand is in play from the start; the second comes with its purchase.
+    private static void BuildStands(Shop shop)
+    {
+        shop.flowerStands.Add(StandBuilder.Build("Flower Stand", GameLayout.FirstStand));
+        var second = StandBuilder.Build("Flower Stand 2", GameLayout.SecondStand);
+        second.SceneObject.SetActive(false);
+        var record = new LockedItemData { iD = GameLayout.SecondStandId, unlockCost = GameLayout.SecondStandCost };
+        MarkerBuilder.Build("Flower Stand 2 Marker", record, GameLayout.SecondStandMarker, wire: marker => marker._OnUnlock = second.SceneObject);
+    }
+
+    // What the player throws to a stand: one inactive model per colour, in colour order.
+    private static Template ThrownFlower() => new("Flower", () =>
+    {
+        var root = new SceneObject("Flower");
+        FlowerModels.AddColours(root, 1f, active: false);
+        return root;
+    });
 }

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Bellwick.Content;
+
+/// <summary>
+/// Where things stand in the game scene and what the purchases cost. +X is right on screen and +Z
+/// away from the camera; the ground lies at <see cref="GroundY"/>, the height cut flowers land on.
+/// </summary>
+public static class GameLayout
+{
+    /// <summary>Ground height: cut flowers hop down to -0.87, just above it, before they fly.</summary>
+    public const float GroundY = -1f;
+
+    /// <summary>Half the width of the shop hall's inside (x).</summary>
+    public const float HallHalfWidth = 7f;
+
+    /// <summary>Half the depth of the shop hall's inside (z); the hall is centred on the origin.</summary>
+    public const float HallHalfDepth = 4f;
+
+    /// <summary>Half the width of the doorway in the hall's back wall and of the garden gate.</summary>
+    public const float OpeningHalfWidth = 1.3f;
+
+    /// <summary>The garden's fence runs from this z ...</summary>
+    public const float GardenNearZ = 9f;
+
+    /// <summary>... to this z, and from -<see cref="HallHalfWidth"/> to +<see cref="HallHalfWidth"/> in x.</summary>
+    public const float GardenFarZ = 19f;
+
+    /// <summary>The red garden: its gate, its first patch and its price marker.</summary>
+    public const int RedGardenId = 1;
+
+    /// <summary>Price of the red garden; the starting balance of 100 covers it with room to spare.</summary>
+    public const int RedGardenCost = 40;
+
+    /// <summary>The red garden's second patch, bought on its own marker.</summary>
+    public const int RedPatchId = 2;
+
+    /// <summary>Price of the second patch: a first harvest or two of cash pays for it.</summary>
+    public const int RedPatchCost = 80;
+
+    /// <summary>The second flower stand.</summary>
+    public const int SecondStandId = 3;
+
+    /// <summary>Price of the second stand.</summary>
+    public const int SecondStandCost = 150;
+
+    /// <summary>Where the player starts: inside the hall, facing the doorway.</summary>
+    public static readonly Vector3 PlayerStart = new(0f, GroundY, -1f);
+
+    /// <summary>The first stand, against the hall's back wall on the left.</summary>
+    public static readonly Vector3 FirstStand = new(-3.8f, GroundY, 2.2f);
+
+    /// <summary>The second stand, on the right.</summary>
+    public static readonly Vector3 SecondStand = new(3.8f, GroundY, 2.2f);
+
+    /// <summary>The second stand's price marker, in front of where it will stand.</summary>
+    public static readonly Vector3 SecondStandMarker = new(3.8f, GroundY, -0.4f);
+
+    /// <summary>The red garden's price marker, on the path just before the gate.</summary>
+    public static readonly Vector3 RedGardenMarker = new(0f, GroundY, 6.7f);
+
+    /// <summary>Centre of the first (left) patch.</summary>
+    public static readonly Vector3 RedPatchLeft = new(-3.8f, GroundY, 14f);
+
+    /// <summary>Centre of the second (right) patch.</summary>
+    public static readonly Vector3 RedPatchRight = new(3.8f, GroundY, 14f);
+
+    /// <summary>The second patch's price marker, on its near side.</summary>
+    public static readonly Vector3 RedPatchMarker = new(3.8f, GroundY, 11.1f);
+
+    /// <summary>One-off cash piles: id, place and value.</summary>
+    public static readonly (int Id, Vector3 Position, int Value)[] CashPiles =
+    [
+        (1, new Vector3(-4.6f, GroundY, -2.3f), 20),
+        (2, new Vector3(-4f, GroundY, 6.6f), 15),
+        (3, new Vector3(5f, GroundY, 6.8f), 25),
+        (4, new Vector3(0f, GroundY, 17.3f), 30),
+    ];
+}

@@ -1,0 +1,33 @@
+using Bellwick.Engine;
+using Quorvane.Bellwick;
+using Quorvane.Bellwick.Data;
+
+namespace Bellwick.Content;
+
+/// <summary>
+/// The quick start used until the loading screen arrives: a boot scene that only makes the store's
+/// owner, loads the two configuration assets and goes straight on to the game scene.
+/// </summary>
+public static class QuickBoot
+{
+    /// <summary>The quick boot scene's name.</summary>
+    public const string Name = "Quick Boot";
+
+    /// <summary>Registers the quick boot at build index 0 and the game scene at 1, and loads the boot.</summary>
+    public static void Register(World world)
+    {
+        world.Scenes.Register(0, Name, Build);
+        world.Scenes.Register(1, GameScene.Name, GameScene.Build);
+        world.Scenes.LoadNow(0);
+    }
+
+    /// <summary>Builds the boot scene; the game scene replaces it at the end of the first frame.</summary>
+    public static void Build()
+    {
+        var data = new SceneObject("Data Manager").AddBehaviour<DataManager>();
+        data.LoadData();
+        GameConfig.LoadDatabase("Game Config");
+        PlayerConfig.LoadDatabase("Player Config");
+        Scenes.Load(GameScene.Name);
+    }
+}
