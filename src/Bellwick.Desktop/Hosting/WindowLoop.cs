@@ -16,7 +16,7 @@ internal static class WindowLoop
     private const string Title = "Bellwick";
 
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached, and returns the exit code.</summary>
-    public static int Run(World world, GameOptions options)
+    public static int Run(World world, GameOptions options, IFrameDriver? driver = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -43,7 +43,7 @@ internal static class WindowLoop
             audio = new RaylibAudioOutput();
             renderer = new SceneRenderer(world.Assets.Directory);
             overlay = new FrameOverlay();
-            return Loop(world, options, renderer, overlay, audio);
+            return Loop(world, options, renderer, overlay, audio, driver);
         }
         finally
         {
@@ -54,7 +54,7 @@ internal static class WindowLoop
         }
     }
 
-    private static int Loop(World world, GameOptions options, SceneRenderer renderer, FrameOverlay overlay, RaylibAudioOutput audio)
+    private static int Loop(World world, GameOptions options, SceneRenderer renderer, FrameOverlay overlay, RaylibAudioOutput audio, IFrameDriver? driver)
     {
         var scene = RenderScene.Of(world);
         var sounds = world.GetSystem<AudioSystem>();
@@ -82,7 +82,9 @@ internal static class WindowLoop
 
             var now = clock.Elapsed;
             // The world caps a long step itself, so a stall is not replayed as a jump.
+            driver?.BeforeFrame();
             world.Tick((float)(now - last).TotalSeconds);
+            driver?.AfterFrame();
             last = now;
             audio.Play(sounds.Drain());
 
@@ -90,7 +92,7 @@ internal static class WindowLoop
             renderer.Draw(scene);
             overlay.Draw(world.Clock.FrameCount, renderer.DrawnShapes);
             frames++;
-            var lastFrame = world.App.QuitRequested || (limit is { } n && frames >= n);
+            var lastFrame = world.App.QuitRequested || (limit is { } n && frames >= n) || driver is { Finished: true };
             if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
             {
                 Raylib.EndDrawing();
