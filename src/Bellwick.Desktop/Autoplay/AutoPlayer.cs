@@ -3,6 +3,7 @@ using Bellwick.Engine;
 using Bellwick.Engine.Input;
 using Bellwick.Engine.Navigation;
 using Bellwick.Engine.Physics;
+using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.Currency;
 using Stand = Quorvane.Bellwick.FlowerStand.FlowerStand;
@@ -204,9 +205,30 @@ internal sealed class AutoPlayer
         {
             return null;
         }
+        var patch = flower.gardenArea!;
+        if (patch.playerBrain == player && !player.CanCollectFlower)
+        {
+            // In the patch but not cutting (it was entered while locked or full): tap the cut
+            // button when it shows, else step out so that walking back in starts the cutting.
+            if (player._CutFlowerbutton is { } button && _world.GetSystem<UIInputSystem>().Click(button))
+            {
+                return null;
+            }
+            var outside = OutsidePatch(patch);
+            return new Goal("leave patch", patch, () => outside, () => false, () => !patch.Exists() || patch.playerBrain != player);
+        }
         var carried = player.flowers.Count;
         return new Goal("harvest", flower, () => flower.Transform.Position, () => false,
-            () => !flower.Exists() || !flower.isActive || player.flowers.Count != carried || player.IsFull);
+            () => !flower.Exists() || !flower.isActive || player.flowers.Count != carried || player.IsFull
+                || (patch.playerBrain == player && !player.CanCollectFlower));
+    }
+
+    // A point on the walkable floor just past the patch's near edge.
+    private Vector3 OutsidePatch(GardenArea patch)
+    {
+        var depth = patch.SceneObject.GetBehaviour<BoxVolume>() is { } box ? box.Size.Z * patch.Transform.LocalScale.Z : 4f;
+        var point = patch.Transform.Position - new Vector3(0f, 0f, depth / 2f + 1f);
+        return _world.GetSystem<NavigationSystem>().NearestPoint(point, out var onMesh) ? onMesh : point;
     }
 
     // Stand still at a stand with room until the hands are empty or the stand is full.
