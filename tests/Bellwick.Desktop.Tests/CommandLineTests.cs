@@ -6,7 +6,7 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var (options, errors) = DesktopCommandLine.Parse(
-            "--headless", "--frames", "12", "--seed", "-7", "--data-dir", "saves", "--probe-url", "http://127.0.0.1:8080/probe.txt");
+            "--headless", "--frames", "12", "--seed", "-7", "--data-dir", "saves", "--probe-url", "http://127.0.0.1:8080/probe.txt", "--showcase");
 
         Assert.Empty(errors);
         Assert.NotNull(options);
@@ -16,6 +16,8 @@ public sealed class CommandLineTests
         Assert.Equal("saves", options.DataDirectory);
         Assert.Equal(new Uri("http://127.0.0.1:8080/probe.txt"), options.ProbeUrl);
         Assert.Equal(12, options.FrameLimit);
+        Assert.True(options.Showcase);
+        Assert.False(DesktopCommandLine.Parse().Options!.Showcase);
     }
 
     [Theory]

@@ -49,6 +49,18 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_game_opens_from_its_quick_boot_with_the_shipped_assets_and_runs_without_a_warning()
+    {
+        var output = new StringWriter();
+        var code = Run(GameSetup.Game, output, "--headless", "--frames", "90", "--seed", "5", "--data-dir", _dataFolder);
+
+        Assert.Equal(0, code);
+        var log = File.ReadAllLines(Path.Combine(_dataFolder, GameRunner.LogFileName));
+        Assert.Contains(log, l => l.Contains("Scene 'Game' loaded", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("WARNING", StringComparison.Ordinal) || l.Contains("ERROR", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_game_that_quits_ends_the_loop_and_hears_the_quit_once()
     {
         QuitAtFrame.QuitCalls = 0;

@@ -24,8 +24,10 @@ public sealed class WindowProcessTests(ITestOutputHelper output) : IDisposable
         Assert.StartsWith(expected, line);
     }
 
-    [Fact]
-    public void Under_a_virtual_display_the_showcase_screenshot_shows_a_lit_scene()
+    [Theory]
+    [InlineData("game")]
+    [InlineData("showcase")]
+    public void Under_a_virtual_display_the_screenshot_shows_a_lit_scene(string setup)
     {
         var xvfb = ChildProcess.FindOnPath("xvfb-run");
         if (xvfb is null)
@@ -35,12 +37,14 @@ public sealed class WindowProcessTests(ITestOutputHelper output) : IDisposable
         }
         var shot = Path.Combine(_folder, "shot.png");
         var result = ChildProcess.Run(xvfb,
-            ["-a", "-s", "-screen 0 1280x720x24", ChildProcess.DotnetHost, ChildProcess.DesktopDll, "--screenshot", shot, "--frames", "90", "--seed", "1", "--data-dir", _folder],
+            ["-a", "-s", "-screen 0 1280x720x24", ChildProcess.DotnetHost, ChildProcess.DesktopDll, "--screenshot", shot, "--frames", "90", "--seed", "1", "--data-dir", _folder,
+                .. (setup == "showcase" ? ["--showcase"] : Array.Empty<string>())],
             timeoutSeconds: 120);
         output.WriteLine(result.Output);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.Contains("Screenshot saved to " + shot, result.Output);
+        Assert.Contains($"Bellwick ({setup}) starting", result.Output);
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
 

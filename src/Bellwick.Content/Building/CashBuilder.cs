@@ -36,7 +36,7 @@ internal static class CashBuilder
         // The bills are the pile's direct children, as the pick-up expects.
         for (var i = 0; i < BillsPerPile; i++)
         {
-            var bill = Shapes.Add(root, "Bill " + i, MeshKind.Box, new Vector3(0.02f * (i % 2), 0.04f + 0.07f * i, 0.015f * (i % 3)),
+            var bill = Shapes.Add(root, "Bill " + i, MeshKind.Box, new Vector3(0.02f * (i % 2), 0.06f + 0.07f * i, 0.015f * (i % 3)),
                 new Vector3(0.56f, 0.06f, 0.3f), Palette.Bill, shadow: i == 0).SceneObject;
             bill.Transform.LocalEulerAngles = new Vector3(0f, i * 17f - 30f, 0f);
             Shapes.Add(bill, "Band", MeshKind.Box, Vector3.Zero, new Vector3(0.1f, 0.065f, 0.31f), Palette.BillBand);

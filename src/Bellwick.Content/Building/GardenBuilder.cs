@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bellwick.Content.Looks;
 using Bellwick.Engine;
 using Bellwick.Engine.Physics;
 using Bellwick.Engine.Rendering;
@@ -15,9 +16,6 @@ namespace Bellwick.Content.Building;
 /// </summary>
 internal static class GardenBuilder
 {
-    /// <summary>Sprite set of the clock icon on the regrowth countdown.</summary>
-    public const string CountdownSprites = "countdown";
-
     /// <summary>The asset describing the red patches.</summary>
     public const string RedGardenAsset = "Red Garden";
 
@@ -78,7 +76,7 @@ internal static class GardenBuilder
                 var touch = flowerObject.AddBehaviour<SphereVolume>();
                 touch.Center = new Vector3(0f, 0.3f, 0f);
                 touch.Radius = 0.45f;
-                FlowerModels.AddColours(flowerObject, 1.15f, active: false);
+                FlowerModels.AddColours(flowerObject, 1.15f, active: false, shadow: true);
                 var flower = flowerObject.AddBehaviour<Flower>();
                 flower.curve = new Curve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 2f, 2f));
                 flower.SetRef();
@@ -89,7 +87,7 @@ internal static class GardenBuilder
         var label = countdown.AddBehaviour<WorldLabel>();
         label.FontSize = 40f;
         label.Color = Palette.HudText;
-        label.SpriteSetName = CountdownSprites;
+        label.SpriteSetName = SpriteSets.Countdown;
         patch.GrowTimeShow = label;
 
         patch.lockedItem = buildLock(root);

@@ -17,6 +17,9 @@ internal static class GroundsBuilder
     private const float WallHeight = 0.8f;
     private const float WallThickness = 0.3f;
 
+    /// <summary>The hall's boards lie this far above the lawn; markers and piles sit above them.</summary>
+    public const float FloorHeight = 0.02f;
+
     /// <summary>The walkable floor: the hall, the yard and the garden, with a strip of lawn around them.</summary>
     public static readonly (Vector2 Center, Vector2 Size) Walkable = (new Vector2(0f, 7f), new Vector2(19f, 27f));
 
@@ -39,13 +42,13 @@ internal static class GroundsBuilder
     private static void BuildHall(SceneObject grounds)
     {
         var hall = Shapes.Empty(grounds, "Shop Hall", Vector3.Zero);
-        Shapes.Add(hall, "Floor", MeshKind.Box, new Vector3(0f, 0.04f, 0f), new Vector3(2 * HallHalfWidth + 0.6f, 0.08f, 2 * HallHalfDepth + 0.6f), Palette.ShopFloor);
+        Shapes.Add(hall, "Floor", MeshKind.Box, new Vector3(0f, FloorHeight / 2f, 0f), new Vector3(2 * HallHalfWidth + 0.6f, FloorHeight, 2 * HallHalfDepth + 0.6f), Palette.ShopFloor);
         for (var i = -3; i <= 2; i++)
         {
             // Board seams, every two metres.
-            Shapes.Add(hall, "Seam", MeshKind.Box, new Vector3(i * 2f + 1f, 0.081f, 0f), new Vector3(0.04f, 0.002f, 2 * HallHalfDepth), Palette.FloorTrim);
+            Shapes.Add(hall, "Seam", MeshKind.Box, new Vector3(i * 2f + 1f, FloorHeight + 0.001f, 0f), new Vector3(0.04f, 0.002f, 2 * HallHalfDepth), Palette.FloorTrim);
         }
-        Shapes.Add(hall, "Mat", MeshKind.Box, new Vector3(0f, 0.085f, HallHalfDepth - 0.8f), new Vector3(2.4f, 0.01f, 1.2f), Palette.WallCap);
+        Shapes.Add(hall, "Mat", MeshKind.Box, new Vector3(0f, FloorHeight + 0.005f, HallHalfDepth - 0.8f), new Vector3(2.4f, 0.01f, 1.2f), Palette.WallCap);
 
         var x = HallHalfWidth + WallThickness / 2f;
         var z = HallHalfDepth + WallThickness / 2f;
@@ -61,7 +64,7 @@ internal static class GroundsBuilder
 
         foreach (var corner in new[] { new Vector2(-1f, -1f), new Vector2(1f, -1f), new Vector2(-1f, 1f), new Vector2(1f, 1f) })
         {
-            Plant(hall, new Vector3(corner.X * (HallHalfWidth - 0.6f), 0.08f, corner.Y * (HallHalfDepth - 0.6f)));
+            Plant(hall, new Vector3(corner.X * (HallHalfWidth - 0.6f), FloorHeight, corner.Y * (HallHalfDepth - 0.6f)));
         }
     }
 

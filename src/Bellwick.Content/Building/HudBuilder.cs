@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bellwick.Content.Looks;
 using Bellwick.Engine;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
@@ -11,12 +12,6 @@ namespace Bellwick.Content.Building;
 /// </summary>
 internal sealed class HudBuilder
 {
-    /// <summary>Sprite set of the cash icon in the balance text.</summary>
-    public const string MoneySprites = "money";
-
-    /// <summary>Sprite set of the colour icons in the carried counts.</summary>
-    public const string FlowerSprites = "flowers";
-
     // The order PlayerBrain expects its indicators in.
     private static readonly string[] IndicatorColours = ["Yellow", "Red", "Blue", "Purple"];
 
@@ -54,7 +49,7 @@ internal sealed class HudBuilder
         var hud = canvasObject.AddBehaviour<HUDManager>();
 
         var cashPanel = Panel(canvasObject, "Cash Panel", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(260f, 68f));
-        var cashText = Text(cashPanel, "Cash", 42f, TextAlignment.Center, MoneySprites);
+        var cashText = Text(cashPanel, "Cash", 42f, TextAlignment.Center, SpriteSets.Money);
         UIRect.Of(cashText.SceneObject).FillParent();
         hud._CashText = cashText;
         var cashRoot = new SceneObject("Cash Root", cashPanel);
@@ -62,7 +57,7 @@ internal sealed class HudBuilder
         hud.cashRoot = cashRoot.Transform;
         hud.cashPrefab = CashIcon(cashSprite);
 
-        var capacityPanel = Panel(canvasObject, "Capacity Panel", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(170f, 80f));
+        var capacityPanel = Panel(canvasObject, "Capacity Panel", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -44f), new Vector2(170f, 80f));
         var capacity = Text(capacityPanel, "Capacity", 26f, TextAlignment.Center, null);
         UIRect.Of(capacity.SceneObject).FillParent();
         hud._CapacityText = capacity;
@@ -81,8 +76,8 @@ internal sealed class HudBuilder
         for (var i = 0; i < IndicatorColours.Length; i++)
         {
             var indicator = Panel(canvasObject, IndicatorColours[i] + " Indicator", new Vector2(0f, 1f), new Vector2(0f, 1f),
-                new Vector2(24f, -112f - 60f * i), new Vector2(130f, 52f));
-            var count = Text(indicator, "Count", 32f, TextAlignment.Center, FlowerSprites);
+                new Vector2(24f, -136f - 60f * i), new Vector2(130f, 52f));
+            var count = Text(indicator, "Count", 32f, TextAlignment.Center, SpriteSets.Flowers);
             UIRect.Of(count.SceneObject).FillParent();
             indicator.SetActive(false);
             built.Indicators.Add(indicator);

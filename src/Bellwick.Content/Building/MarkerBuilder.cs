@@ -27,12 +27,12 @@ internal static class MarkerBuilder
         var marker = root.AddBehaviour<LockedItem>();
         marker._lockedItemData = data;
 
-        Shapes.Add(root, "Pad", MeshKind.Plane, new Vector3(0f, 0.03f, 0f), new Vector3(PadSize, 1f, PadSize), Palette.MarkerFill);
+        Shapes.Add(root, "Pad", MeshKind.Plane, new Vector3(0f, 0.04f, 0f), new Vector3(PadSize, 1f, PadSize), Palette.MarkerFill);
         var h = (PadSize - EdgeWidth) / 2f;
-        Shapes.Add(root, "Edge N", MeshKind.Box, new Vector3(0f, 0.04f, h), new Vector3(PadSize, 0.06f, EdgeWidth), Palette.MarkerEdge);
-        Shapes.Add(root, "Edge S", MeshKind.Box, new Vector3(0f, 0.04f, -h), new Vector3(PadSize, 0.06f, EdgeWidth), Palette.MarkerEdge);
-        Shapes.Add(root, "Edge E", MeshKind.Box, new Vector3(h, 0.04f, 0f), new Vector3(EdgeWidth, 0.06f, PadSize), Palette.MarkerEdge);
-        Shapes.Add(root, "Edge W", MeshKind.Box, new Vector3(-h, 0.04f, 0f), new Vector3(EdgeWidth, 0.06f, PadSize), Palette.MarkerEdge);
+        Shapes.Add(root, "Edge N", MeshKind.Box, new Vector3(0f, 0.05f, h), new Vector3(PadSize, 0.06f, EdgeWidth), Palette.MarkerEdge);
+        Shapes.Add(root, "Edge S", MeshKind.Box, new Vector3(0f, 0.05f, -h), new Vector3(PadSize, 0.06f, EdgeWidth), Palette.MarkerEdge);
+        Shapes.Add(root, "Edge E", MeshKind.Box, new Vector3(h, 0.05f, 0f), new Vector3(EdgeWidth, 0.06f, PadSize), Palette.MarkerEdge);
+        Shapes.Add(root, "Edge W", MeshKind.Box, new Vector3(-h, 0.05f, 0f), new Vector3(EdgeWidth, 0.06f, PadSize), Palette.MarkerEdge);
 
         var price = Shapes.Empty(root, "Price", new Vector3(0f, 0.9f, 0f));
         var label = price.AddBehaviour<WorldLabel>();

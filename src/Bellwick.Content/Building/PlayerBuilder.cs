@@ -32,10 +32,9 @@ internal static class PlayerBuilder
         volume.Radius = ReachRadius;
         player.AddBehaviour<TriggerSensor>();
         var agent = player.AddBehaviour<NavAgent>();
-        var animator = player.AddBehaviour<Animator>();
-
-        var hand = BuildPerson(player);
-        var bouquet = BuildBouquet(hand);
+        var person = CharacterLooks.BuildPerson("Person", Palette.Shirt, Palette.Skin, Palette.Trousers, player);
+        var animator = person.GetBehaviour<Animator>()!;
+        var bouquet = BuildBouquet(person.Find("Body/Hands")!);
 
         var movement = player.AddBehaviour<PlayerMovement>();
         movement._joystick = hud.Joystick;
@@ -52,65 +51,32 @@ internal static class PlayerBuilder
     }
 
     /// <summary>
-    /// A bouquet under the hand with models for 1 to <see cref="BouquetSizes"/> flowers: each model
-    /// carries the paper wrap as its base mesh and one head per flower, in a dome that fills outward.
+    /// A bouquet under the hands with models for 1 to <see cref="BouquetSizes"/> flowers: each model
+    /// draws the paper wrap as its base shape and has one head per flower, in a dome that fills outward.
     /// </summary>
-    public static Bouquet BuildBouquet(SceneObject hand)
+    public static Bouquet BuildBouquet(SceneObject hands)
     {
-        var bouquetObject = new SceneObject("Bouquet", hand);
+        var bouquetObject = new SceneObject("Bouquet", hands);
+        // A little larger than life, so the colours read from the camera's height.
+        bouquetObject.Transform.LocalScale = new Vector3(1.4f);
         var bouquet = bouquetObject.AddBehaviour<Bouquet>();
-        for (var c = 0; c < FlowerModels.Colours.Length; c++)
-        {
-            bouquet.BouquetMeshes.Add(new FlowerMesh(FlowerModels.Colours[c] + " head", Palette.Petals[c]));
-        }
-        var wrap = new FlowerMesh("Wrap", Palette.Wrap);
+        bouquet.BouquetMeshes.AddRange(Palette.Petals);
         var cone = MeshShapes.InvertedCone();
         for (var n = 1; n <= BouquetSizes; n++)
         {
             var model = new SceneObject("Bouquet " + n, bouquetObject);
             var width = 0.16f + 0.025f * n;
-            var wrapShape = Shapes.Paint(model, MeshKind.Custom, new Vector3(width, 0.34f, width), wrap.Color, center: new Vector3(0f, -0.12f, 0f));
-            wrapShape.CustomMesh = cone;
-            Slot(model, wrap, wrapShape);
+            Shapes.Paint(model, MeshKind.Custom, new Vector3(width, 0.34f, width), Palette.Wrap, center: new Vector3(0f, -0.12f, 0f)).CustomMesh = cone;
             for (var i = 0; i < n; i++)
             {
                 var radius = 0.07f * MathF.Sqrt(i);
                 var angle = i * GoldenAngle;
                 var spot = new Vector3(radius * MathF.Cos(angle), 0.1f - 0.35f * radius * radius, radius * MathF.Sin(angle));
-                var head = Shapes.Add(model, "Head " + i, MeshKind.Sphere, spot, new Vector3(0.14f, 0.11f, 0.14f), Palette.Petals[0]);
-                Slot(head.SceneObject, null, head);
+                Shapes.Add(model, "Head " + i, MeshKind.Sphere, spot, new Vector3(0.14f, 0.11f, 0.14f), Palette.Wrap);
             }
             model.SetActive(false);
             bouquet.BouquetPrefabs.Add(model);
         }
         return bouquet;
-    }
-
-    // Each mesh component paints its shape in the colour of the mesh the bouquet gives it.
-    private static void Slot(SceneObject o, FlowerMesh? mesh, ShapeRenderer shape)
-    {
-        var slot = o.AddBehaviour<MeshSlot>();
-        slot.Mesh = mesh;
-        var paint = o.AddBehaviour<MeshSlotShape>();
-        paint.Slot = slot;
-        paint.Renderer = shape;
-    }
-
-    // A person made of simple shapes, facing +Z; returns the point in front of the chest where the hands meet.
-    private static SceneObject BuildPerson(SceneObject player)
-    {
-        var body = new SceneObject("Body", player);
-        Shapes.Add(body, "Left Leg", MeshKind.Capsule, new Vector3(-0.12f, 0.36f, 0f), new Vector3(0.19f, 0.74f, 0.19f), Palette.Trousers);
-        Shapes.Add(body, "Right Leg", MeshKind.Capsule, new Vector3(0.12f, 0.36f, 0f), new Vector3(0.19f, 0.74f, 0.19f), Palette.Trousers);
-        Shapes.Add(body, "Torso", MeshKind.Capsule, new Vector3(0f, 0.98f, 0f), new Vector3(0.5f, 0.72f, 0.34f), Palette.Shirt, shadow: true);
-        Shapes.Add(body, "Head", MeshKind.Sphere, new Vector3(0f, 1.52f, 0f), new Vector3(0.4f, 0.42f, 0.4f), Palette.Skin);
-        Shapes.Add(body, "Hair", MeshKind.Sphere, new Vector3(0f, 1.6f, -0.04f), new Vector3(0.42f, 0.3f, 0.42f), Palette.Hair);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var arm = Shapes.Add(body, side < 0 ? "Left Arm" : "Right Arm", MeshKind.Capsule, new Vector3(0.22f * side, 0.98f, 0.17f),
-                new Vector3(0.13f, 0.5f, 0.13f), Palette.Shirt).SceneObject;
-            arm.Transform.LocalEulerAngles = new Vector3(62f, -14f * side, 0f);
-        }
-        return Shapes.Empty(body, "Hand", new Vector3(0f, 1.02f, 0.42f));
     }
 }

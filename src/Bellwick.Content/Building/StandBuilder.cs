@@ -68,13 +68,13 @@ internal static class StandBuilder
         Shapes.Add(table, "Body", MeshKind.Box, new Vector3(0f, (TableHeight - 0.12f) / 2f, 0f), new Vector3(3.6f, TableHeight - 0.12f, 1.0f), Palette.WoodDark);
         Shapes.Block(table, new Vector2(3.8f, 1.2f));
 
-        var count = Shapes.Empty(root, "Count", new Vector3(0f, 2.1f, 0f));
+        var count = Shapes.Empty(root, "Count", new Vector3(0f, 2.4f, 0f));
         var label = count.AddBehaviour<WorldLabel>();
         label.FontSize = 34f;
         label.Color = Palette.HudText;
         stand.text = label;
 
-        var mark = Shapes.Empty(root, "Exclamation", new Vector3(0f, 2.9f, 0f));
+        var mark = Shapes.Empty(root, "Exclamation", new Vector3(0f, 3.2f, 0f));
         var markLabel = mark.AddBehaviour<WorldLabel>();
         markLabel.Text = "!";
         markLabel.FontSize = 60f;

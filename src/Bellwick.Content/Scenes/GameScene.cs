@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bellwick.Content.Building;
+using Bellwick.Content.Looks;
 using Bellwick.Engine;
 using Bellwick.Engine.Rendering;
 using Bellwick.Engine.UI;
@@ -26,13 +27,14 @@ public static class GameScene
         var world = World.Current;
         var redGarden = world.Assets.Load(GardenBuilder.RedGardenAsset) as GardenAreaData
             ?? throw new InvalidOperationException("The asset \"" + GardenBuilder.RedGardenAsset + "\" is missing or is not a garden kind.");
-        var moneySprites = SpriteSet.Load(world, HudBuilder.MoneySprites);
+        var moneySprites = SpriteSet.Load(world, SpriteSets.Money);
         if (moneySprites is null)
         {
-            Log.Warning("Sprite set \"" + HudBuilder.MoneySprites + "\" is not registered: flying cash shows as plain squares.");
+            Log.Warning("Sprite set \"" + SpriteSets.Money + "\" is not registered: flying cash shows as plain squares.");
         }
         var light = RenderScene.Of(world);
-        light.GroundHeight = GameLayout.GroundY;
+        // Shadows lie on the hall's boards, the highest floor; on the lawn that is a hair above the grass.
+        light.GroundHeight = GameLayout.GroundY + GroundsBuilder.FloorHeight;
         // Sun from behind the camera's left shoulder, so the faces turned to the player are lit too.
         light.SunDirection = new Vector3(-0.4f, -1f, 0.7f);
         light.AmbientColor = new Color(0.4f, 0.42f, 0.48f);

@@ -1,3 +1,4 @@
+using Bellwick.Content.Looks;
 using Bellwick.Engine;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.Data;
@@ -13,9 +14,10 @@ public static class QuickBoot
     /// <summary>The quick boot scene's name.</summary>
     public const string Name = "Quick Boot";
 
-    /// <summary>Registers the quick boot at build index 0 and the game scene at 1, and loads the boot.</summary>
+    /// <summary>Registers the icon sets, the quick boot at build index 0 and the game scene at 1, and loads the boot.</summary>
     public static void Register(World world)
     {
+        SpriteSets.Register(world);
         world.Scenes.Register(0, Name, Build);
         world.Scenes.Register(1, GameScene.Name, GameScene.Build);
         world.Scenes.LoadNow(0);

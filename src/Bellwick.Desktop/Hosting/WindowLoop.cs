@@ -37,24 +37,27 @@ internal static class WindowLoop
 
         RaylibAudioOutput? audio = null;
         SceneRenderer? renderer = null;
+        InterfaceRenderer? ui = null;
         FrameOverlay? overlay = null;
         try
         {
             audio = new RaylibAudioOutput();
             renderer = new SceneRenderer(world.Assets.Directory);
+            ui = new InterfaceRenderer(world.Assets.Directory);
             overlay = new FrameOverlay();
-            return Loop(world, options, renderer, overlay, audio, driver);
+            return Loop(world, options, new Painters(renderer, ui, overlay), audio, driver);
         }
         finally
         {
             overlay?.Dispose();
+            ui?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(World world, GameOptions options, SceneRenderer renderer, FrameOverlay overlay, RaylibAudioOutput audio, IFrameDriver? driver)
+    private static int Loop(World world, GameOptions options, Painters painters, RaylibAudioOutput audio, IFrameDriver? driver)
     {
         var scene = RenderScene.Of(world);
         var sounds = world.GetSystem<AudioSystem>();
@@ -81,16 +84,19 @@ internal static class WindowLoop
             pacing.Apply(world.App);
 
             var now = clock.Elapsed;
-            // The world caps a long step itself, so a stall is not replayed as a jump.
+            DesktopInput.Feed(world);
+            // An autoplayer feeds after the devices, so its stick is the frame's.
             driver?.BeforeFrame();
+            // The world caps a long step itself, so a stall is not replayed as a jump.
             world.Tick((float)(now - last).TotalSeconds);
             driver?.AfterFrame();
             last = now;
             audio.Play(sounds.Drain());
 
             Raylib.BeginDrawing();
-            renderer.Draw(scene);
-            overlay.Draw(world.Clock.FrameCount, renderer.DrawnShapes);
+            painters.Scene.Draw(scene);
+            painters.Interface.Draw(world);
+            painters.Overlay.Draw(world.Clock.FrameCount, painters.Scene.DrawnShapes);
             frames++;
             var lastFrame = world.App.QuitRequested || (limit is { } n && frames >= n) || driver is { Finished: true };
             if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
@@ -139,6 +145,9 @@ internal static class WindowLoop
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>What draws a frame, bottom to top.</summary>
+    private sealed record Painters(SceneRenderer Scene, InterfaceRenderer Interface, FrameOverlay Overlay);
 
     /// <summary>Follows the game's target frame rate and vertical-sync count as they change.</summary>
     private sealed class FramePacing

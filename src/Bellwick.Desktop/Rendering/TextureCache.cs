@@ -7,16 +7,28 @@ namespace Bellwick.Desktop.Rendering;
 internal sealed class TextureCache(string? assetDirectory) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _byName = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
-    /// <summary>The texture with a name, or null when there is none.</summary>
+    /// <summary>The texture with a name, or null when there is none (reported once).</summary>
     public Texture2D? Get(string name)
+    {
+        var texture = Find(name);
+        if (texture is null && _reported.Add(name))
+        {
+            Log.Warning($"Texture '{name}' not found{(assetDirectory is null ? "" : $" at {PathOf(assetDirectory, name)}")}; shapes using it are drawn without it.");
+        }
+        return texture;
+    }
+
+    /// <summary>The texture with a name, or null when there is none, without reporting it.</summary>
+    public Texture2D? Find(string name)
     {
         if (_byName.TryGetValue(name, out var known))
         {
             return known;
         }
         Texture2D? texture = null;
-        var path = assetDirectory is null ? null : Path.Combine(assetDirectory, "Textures", name + ".png");
+        var path = assetDirectory is null ? null : PathOf(assetDirectory, name);
         if (path is not null && File.Exists(path))
         {
             var loaded = Raylib.LoadTexture(path);
@@ -26,10 +38,6 @@ internal sealed class TextureCache(string? assetDirectory) : IDisposable
                 Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
                 texture = loaded;
             }
-        }
-        if (texture is null)
-        {
-            Log.Warning($"Texture '{name}' not found{(path is null ? "" : $" at {path}")}; shapes using it are drawn without it.");
         }
         _byName[name] = texture;
         return texture;
@@ -47,4 +55,6 @@ internal sealed class TextureCache(string? assetDirectory) : IDisposable
         }
         _byName.Clear();
     }
+
+    private static string PathOf(string assetDirectory, string name) => Path.Combine(assetDirectory, "Textures", name + ".png");
 }

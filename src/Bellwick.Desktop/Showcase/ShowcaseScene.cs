@@ -1,12 +1,15 @@
 using System.Numerics;
+using Bellwick.Content.Looks;
 using Bellwick.Engine;
 using Bellwick.Engine.Rendering;
+using Bellwick.Engine.UI;
 
 namespace Bellwick.Desktop.Showcase;
 
 /// <summary>
-/// A small garden of every shape kind under a camera at 45°, to look at and to measure the renderer
-/// with until the game's own scenes take over.
+/// A small garden of every shape kind under a camera at 45°, with two people (one walking a circle,
+/// one standing until the keys or the joystick walk it), a world label and a heads-up display, to
+/// look at and to measure the renderer with until the game's own scenes take over.
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -18,9 +21,10 @@ internal static class ShowcaseScene
     private static readonly Color Stone = new(0.78f, 0.76f, 0.72f);
     private static readonly Color[] Petals = [new(0.9f, 0.2f, 0.25f), new(0.98f, 0.84f, 0.2f), new(0.25f, 0.45f, 0.92f), new(0.62f, 0.3f, 0.8f)];
 
-    /// <summary>Registers the showcase as scene 0 and loads it.</summary>
+    /// <summary>Registers the icon sets and the showcase as scene 0, and loads it.</summary>
     public static void Register(World world)
     {
+        SpriteSets.Register(world);
         world.Scenes.Register(0, SceneName, Build);
         world.Scenes.LoadNow(0);
     }
@@ -68,8 +72,23 @@ internal static class ShowcaseScene
             Shape("Crown", MeshKind.Cone, at + new Vector3(0f, 2.4f, 0f), new Vector3(2.2f, 2.8f, 2.2f), new Color(0.2f, 0.5f, 0.28f), shadow: true);
         }
 
-        // A shopper and a market hut with a roof built from triangles.
-        Shape("Shopper", MeshKind.Capsule, new Vector3(1.8f, 0.9f, -3f), new Vector3(0.6f, 1.8f, 0.6f), new Color(0.95f, 0.6f, 0.45f), shadow: true);
+        // A shopper walking round the path and a florist waiting for the keys or the joystick.
+        var shopper = CharacterLooks.BuildPerson("Shopper", new Color(0.93f, 0.45f, 0.35f), new Color(0.96f, 0.78f, 0.64f), new Color(0.28f, 0.32f, 0.45f), null);
+        var walk = shopper.AddBehaviour<CircleWalk>();
+        walk.Centre = new Vector3(2.8f, 0f, -5f);
+        walk.Radius = 1.6f;
+        var florist = CharacterLooks.BuildPerson("Florist", new Color(0.3f, 0.62f, 0.45f), new Color(0.72f, 0.52f, 0.38f), new Color(0.35f, 0.28f, 0.24f), null);
+        florist.Transform.Position = new Vector3(-2.4f, 0f, -4.6f);
+        florist.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.3f, 0f, -1f));
+        florist.AddBehaviour<StickWalk>().Joystick = ShowcaseInterface.Build();
+
+        // A crate beside the first patch, counting down like an emptied patch.
+        var crate = Shape("Crate", MeshKind.Box, new Vector3(-7.6f, 0.35f, -1.6f), new Vector3(0.7f), Wood, shadow: true).SceneObject;
+        var countdown = crate.AddBehaviour<WorldLabel>();
+        countdown.Text = "<sprite=2>4";
+        countdown.SpriteSetName = SpriteSets.Countdown;
+        countdown.Offset = new Vector3(0f, 1.1f, 0f);
+        countdown.FontSize = 40f;
         Shape("Hut", MeshKind.Box, new Vector3(-9f, 1f, 3f), new Vector3(3f, 2f, 3f), new Color(0.93f, 0.88f, 0.78f), shadow: true);
         var roof = Shape("Roof", MeshKind.Custom, new Vector3(-9f, 2f, 3f), Vector3.One, Color.White);
         roof.CustomMesh = Pyramid(3.6f, 1.6f);

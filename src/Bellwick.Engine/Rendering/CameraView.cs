@@ -32,6 +32,27 @@ public sealed class CameraView : Behaviour
     /// <summary>Called each time the camera stops being enabled: it leaves the world's camera list.</summary>
     protected internal override void OnDisabled() => RenderScene.Of(SceneObject.World).Remove(this);
 
+    /// <summary>
+    /// Where a world point appears on a screen of the given size, in pixels from the bottom-left
+    /// corner (+X of the camera to the right, +Y up), as the desktop draws it; null when the point
+    /// is not in front of the near plane. Points off the sides still get a position.
+    /// </summary>
+    public Vector2? WorldToScreen(Vector3 world, Vector2 screenSize)
+    {
+        var pose = Transform;
+        var offset = world - pose.Position;
+        var depth = Vector3.Dot(offset, pose.Forward);
+        if (depth < NearClip || screenSize.X <= 0f || screenSize.Y <= 0f)
+        {
+            return null;
+        }
+        var halfHeight = depth * MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var halfWidth = halfHeight * screenSize.X / screenSize.Y;
+        var x = Vector3.Dot(offset, pose.Right) / halfWidth;
+        var y = Vector3.Dot(offset, pose.Up) / halfHeight;
+        return new Vector2((x + 1f) * 0.5f * screenSize.X, (y + 1f) * 0.5f * screenSize.Y);
+    }
+
     // False only when a sphere lies wholly behind the camera (its centre behind the camera's plane
     // by more than its radius) or wholly beyond the far plane: cheap, and never hides a visible shape.
     internal bool MaySee(Vector3 position, Vector3 forward, Vector3 center, float radius)

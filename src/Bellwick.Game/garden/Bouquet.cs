@@ -1,4 +1,5 @@
 using Bellwick.Engine;
+using Bellwick.Engine.Rendering;
 
 namespace Quorvane.Bellwick;
 
@@ -8,11 +9,14 @@ namespace Quorvane.Bellwick;
 /// </summary>
 public sealed class Bouquet : Behaviour
 {
-    /// <summary>The bouquet models, children of this object; a model for n flowers has n direct children.</summary>
+    /// <summary>
+    /// The bouquet models, children of this object; a model for n flowers has n direct children and,
+    /// in hierarchy order, one shape for its base followed by one shape per flower head.
+    /// </summary>
     public List<SceneObject> BouquetPrefabs = new();
 
-    /// <summary>Flower-head meshes by colour: 0 Red, 1 Yellow, 2 Blue, 3 Purple.</summary>
-    public List<FlowerMesh> BouquetMeshes = new();
+    /// <summary>Flower-head looks by flower colour: 0 Red, 1 Yellow, 2 Blue, 3 Purple; a head takes the look's colour.</summary>
+    public List<Color> BouquetMeshes = new();
 
     /// <summary>Shows the bouquet for these flowers; too many flowers or no fitting model leave things as they are.</summary>
     public void SetBouquet(List<FlowerType> mFlowers)
@@ -37,10 +41,10 @@ public sealed class Bouquet : Behaviour
             return;
         }
         model.SetActive(true);
-        var heads = model.GetBehavioursInChildren<MeshSlot>();
+        var heads = model.GetBehavioursInChildren<ShapeRenderer>();
         if (heads.Count > 0)
         {
-            // The first mesh is the base; the rest are the heads.
+            // The first shape is the base; the rest are the heads.
             heads.RemoveAt(0);
         }
         if (heads.Count != n || heads.Count == 0)
@@ -56,10 +60,10 @@ public sealed class Bouquet : Behaviour
             }
             if (colour >= BouquetMeshes.Count)
             {
-                Log.Warning("Bouquet on " + Name + " has no mesh for " + mFlowers[i]);
+                Log.Warning("Bouquet on " + Name + " has no head colour for " + mFlowers[i]);
                 continue;
             }
-            heads[i].Mesh = BouquetMeshes[colour];
+            heads[i].Color = BouquetMeshes[colour];
         }
     }
 }

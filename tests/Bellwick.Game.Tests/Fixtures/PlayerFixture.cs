@@ -4,6 +4,7 @@ using Bellwick.Engine.Animation;
 using Bellwick.Engine.Input;
 using Bellwick.Engine.Navigation;
 using Bellwick.Engine.Physics;
+using Bellwick.Engine.Rendering;
 using Bellwick.Engine.UI;
 
 namespace Quorvane.Bellwick.Tests.Fixtures;
@@ -18,15 +19,19 @@ internal sealed class PlayerFixture : IDisposable
 {
     public const int BouquetSizes = 10;
 
-    public static readonly FlowerMesh[] HeadMeshes =
+    /// <summary>The head colours given to bouquets, by flower colour, with names for readable asserts.</summary>
+    public static readonly (string Name, Color Color)[] HeadColors =
     {
-        new("Red head", new Color(1f, 0f, 0f)),
-        new("Yellow head", new Color(1f, 1f, 0f)),
-        new("Blue head", new Color(0f, 0f, 1f)),
-        new("Purple head", new Color(0.5f, 0f, 0.5f)),
+        ("Red head", new Color(1f, 0f, 0f)),
+        ("Yellow head", new Color(1f, 1f, 0f)),
+        ("Blue head", new Color(0f, 0f, 1f)),
+        ("Purple head", new Color(0.5f, 0f, 0.5f)),
     };
 
-    public static readonly FlowerMesh BaseMesh = new("Bouquet base", new Color(0f, 0.6f, 0f));
+    public static readonly Color BaseColor = new(0f, 0.6f, 0f);
+
+    /// <summary>What a head shows before any bouquet colours it.</summary>
+    public static readonly Color BareHead = new(0.9f, 0.9f, 0.9f);
 
     public PlayerFixture(Action<PlayerConfig>? tune = null, Action<PlayerMovement, PlayerBrain>? scene = null, float step = HeadlessHost.DefaultStep)
     {
@@ -162,14 +167,16 @@ internal sealed class PlayerFixture : IDisposable
     {
         var bouquetObject = new SceneObject("Bouquet", parent);
         var bouquet = bouquetObject.AddBehaviour<Bouquet>();
-        bouquet.BouquetMeshes.AddRange(HeadMeshes);
+        bouquet.BouquetMeshes.AddRange(HeadColors.Select(h => h.Color));
         for (var n = 1; n <= sizes; n++)
         {
             var model = new SceneObject("Bouquet " + n, bouquetObject);
-            model.AddBehaviour<MeshSlot>().Mesh = BaseMesh;
+            model.AddBehaviour<ShapeRenderer>().Color = BaseColor;
             for (var i = 0; i < n; i++)
             {
-                new SceneObject("Head " + i, model).AddBehaviour<MeshSlot>();
+                var head = new SceneObject("Head " + i, model).AddBehaviour<ShapeRenderer>();
+                head.Mesh = MeshKind.Sphere;
+                head.Color = BareHead;
             }
             model.SetActive(false);
             bouquet.BouquetPrefabs.Add(model);

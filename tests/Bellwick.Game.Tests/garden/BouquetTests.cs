@@ -1,4 +1,5 @@
 using Bellwick.Engine;
+using Bellwick.Engine.Rendering;
 using Quorvane.Bellwick.Tests.Fixtures;
 using static Quorvane.Bellwick.FlowerType;
 
@@ -15,8 +16,11 @@ public sealed class BouquetTests : IDisposable
 
     private static int[] Shown(Bouquet b) => b.BouquetPrefabs.Select((m, i) => (m, i)).Where(p => p.m.ActiveSelf).Select(p => p.i + 1).ToArray();
 
-    private static string?[] Heads(SceneObject model) =>
-        model.GetBehavioursInChildren<MeshSlot>().Skip(1).Select(s => s.Mesh?.Name).ToArray();
+    // Each head's colour by the name of the look it matches; a head no look coloured reads null.
+    private static string?[] Heads(SceneObject model, bool includeInactive = false) =>
+        model.GetBehavioursInChildren<ShapeRenderer>(includeInactive).Skip(1)
+            .Select(s => PlayerFixture.HeadColors.Where(h => h.Color == s.Color).Select(h => h.Name).FirstOrDefault())
+            .ToArray();
 
     [Theory]
     [InlineData(new[] { Blue, Red }, new[] { "Blue head", "Red head" })]
@@ -31,7 +35,7 @@ public sealed class BouquetTests : IDisposable
         Assert.True(bouquet.SceneObject.ActiveSelf);
         Assert.Equal(new[] { flowers.Length }, Shown(bouquet));
         Assert.Equal(heads, Heads(bouquet.BouquetPrefabs[flowers.Length - 1]));
-        Assert.Equal(PlayerFixture.BaseMesh, bouquet.BouquetPrefabs[flowers.Length - 1].GetBehaviour<MeshSlot>()!.Mesh);
+        Assert.Equal(PlayerFixture.BaseColor, bouquet.BouquetPrefabs[flowers.Length - 1].GetBehaviour<ShapeRenderer>()!.Color);
     }
 
     [Fact]
@@ -80,6 +84,6 @@ public sealed class BouquetTests : IDisposable
         bouquet.SetBouquet(new List<FlowerType> { Red, Blue });
 
         Assert.True(two.ActiveSelf);
-        Assert.All(two.GetBehavioursInChildren<MeshSlot>(includeInactive: true).Skip(1), s => Assert.Null(s.Mesh));
+        Assert.All(Heads(two, includeInactive: true), Assert.Null);
     }
 }

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Bellwick.Content.Looks;
+using Bellwick.Engine;
+
+namespace Bellwick.Desktop.Rendering;
+
+/// <summary>A square picture in straight-alpha RGBA bytes, rows from the top.</summary>
+internal sealed class IconImage
+{
+    private readonly float[] _rgba;
+
+    public IconImage(int size)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
+        Size = size;
+        _rgba = new float[size * size * 4];
+    }
+
+    /// <summary>Width and height in pixels.</summary>
+    public int Size { get; }
+
+    /// <summary>A pixel as a colour; x from the left, y from the top.</summary>
+    public Color Pixel(int x, int y)
+    {
+        var i = (y * Size + x) * 4;
+        return new Color(_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
+    }
+
+    /// <summary>The pixels as bytes, four per pixel.</summary>
+    public byte[] ToBytes()
+    {
+        var bytes = new byte[_rgba.Length];
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] = (byte)MathF.Round(Math.Clamp(_rgba[i], 0f, 1f) * 255f);
+        }
+        return bytes;
+    }
+
+    /// <summary>
+    /// Lays a colour over the picture wherever a signed distance (in picture widths, negative
+    /// inside) says the shape is, with a one-pixel soft edge. Points run from (-0.5, -0.5) at the
+    /// bottom-left to (0.5, 0.5) at the top-right.
+    /// </summary>
+    public void Fill(Func<Vector2, float> distance, Color color)
+    {
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / Size - 0.5f, 0.5f - (y + 0.5f) / Size);
+                var cover = Math.Clamp(0.5f - distance(p) * Size, 0f, 1f) * color.A;
+                if (cover > 0f)
+                {
+                    Over((y * Size + x) * 4, color, cover);
+                }
+            }
+        }
+    }
+
+    /// <summary>Gives every pixel a colour at zero opacity, so filtering at the shapes' edges blends toward it, not black.</summary>
+    public void Tint(Color color)
+    {
+        for (var i = 0; i < _rgba.Length; i += 4)
+        {
+            (_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]) = (color.R, color.G, color.B, 0f);
+        }
+    }
+
+    private void Over(int i, Color color, float alpha)
+    {
+        var below = _rgba[i + 3] * (1f - alpha);
+        var total = alpha + below;
+        _rgba[i] = (color.R * alpha + _rgba[i] * below) / total;
+        _rgba[i + 1] = (color.G * alpha + _rgba[i + 1] * below) / total;
+        _rgba[i + 2] = (color.B * alpha + _rgba[i + 2] * below) / total;
+        _rgba[i + 3] = total;
+    }
+}
+
+/// <summary>Paints the interface's icons in code, by sprite name, so no picture files are needed.</summary>
+internal static class IconPainter
+{
+    /// <summary>Pixels on a side of a painted icon; mipmaps take it down to text sizes.</summary>
+    public const int IconSize = 128;
+
+    private static readonly Color Outline = new(0.16f, 0.14f, 0.16f, 0.85f);
+
+    /// <summary>The picture for a sprite name, or null when no icon has that name.</summary>
+    public static IconImage? Paint(string name) => name switch
+    {
+        SpriteSets.CashIcon => Banknotes(new Color(0.36f, 0.72f, 0.33f), new Color(0.17f, 0.45f, 0.2f), new Color(0.72f, 0.9f, 0.62f)),
+        SpriteSets.CashDisabledIcon => Banknotes(new Color(0.62f, 0.62f, 0.62f), new Color(0.4f, 0.4f, 0.4f), new Color(0.82f, 0.82f, 0.82f)),
+        SpriteSets.RedFlowerIcon => Flower(new Color(0.9f, 0.2f, 0.25f), new Color(1f, 0.85f, 0.3f)),
+        SpriteSets.YellowFlowerIcon => Flower(new Color(0.98f, 0.82f, 0.18f), new Color(0.85f, 0.45f, 0.12f)),
+        SpriteSets.BlueFlowerIcon => Flower(new Color(0.27f, 0.5f, 0.95f), new Color(1f, 0.88f, 0.35f)),
+        SpriteSets.PurpleFlowerIcon => Flower(new Color(0.64f, 0.34f, 0.86f), new Color(1f, 0.85f, 0.3f)),
+        SpriteSets.ClockIcon => Clock(),
+        _ => null,
+    };
+
+    // Two notes, one tipped behind the other, each with a border and a round emblem.
+    private static IconImage Banknotes(Color paper, Color ink, Color light)
+    {
+        var image = new IconImage(IconSize);
+        image.Tint(paper);
+        foreach (var (centre, angle) in new[] { (new Vector2(0.03f, 0.07f), 14f), (new Vector2(-0.01f, -0.06f), -4f) })
+        {
+            var half = new Vector2(0.41f, 0.235f);
+            Func<Vector2, Vector2> local = p => Rotate(p - centre, -angle);
+            image.Fill(p => RoundedBox(local(p), half + new Vector2(0.03f), 0.07f), Outline);
+            image.Fill(p => RoundedBox(local(p), half, 0.05f), paper);
+            image.Fill(p => Ring(RoundedBox(local(p), half - new Vector2(0.07f), 0.03f), 0.018f), ink);
+            image.Fill(p => Circle(local(p), 0.13f), ink);
+            image.Fill(p => Circle(local(p), 0.085f), light);
+            image.Fill(p => Circle(local(p) - new Vector2(-0.27f, 0f), 0.035f), ink);
+            image.Fill(p => Circle(local(p) - new Vector2(0.27f, 0f), 0.035f), ink);
+        }
+        return image;
+    }
+
+    // Five round petals around a centre, with a thin dark rim so the flower reads on any ground.
+    private static IconImage Flower(Color petal, Color heart)
+    {
+        var image = new IconImage(IconSize);
+        image.Tint(petal);
+        var petals = Enumerable.Range(0, 5)
+            .Select(k => (90f + k * 72f) * MathUtil.Deg2Rad)
+            .Select(a => new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.235f)
+            .ToArray();
+        float Petals(Vector2 p) => petals.Min(c => Circle(p - c, 0.2f));
+        image.Fill(p => Petals(p) - 0.025f, Outline);
+        image.Fill(Petals, petal);
+        // Each petal's paler inner half gives it some depth.
+        image.Fill(p => petals.Min(c => Circle(p - c * 0.82f, 0.1f)), Color.Lerp(petal, Color.White, 0.3f));
+        image.Fill(p => Circle(p, 0.14f), Color.Lerp(heart, Outline, 0.4f));
+        image.Fill(p => Circle(p, 0.115f), heart);
+        return image;
+    }
+
+    // A round face with twelve ticks and two hands at ten past ten.
+    private static IconImage Clock()
+    {
+        var image = new IconImage(IconSize);
+        var rim = new Color(0.85f, 0.32f, 0.25f);
+        image.Tint(rim);
+        image.Fill(p => Circle(p - new Vector2(0f, 0.4f), 0.07f), Outline);
+        image.Fill(p => Circle(p, 0.47f), Outline);
+        image.Fill(p => Circle(p, 0.44f), rim);
+        image.Fill(p => Circle(p, 0.36f), new Color(0.99f, 0.97f, 0.92f));
+        for (var hour = 0; hour < 12; hour++)
+        {
+            var dir = Direction(hour * 30f);
+            var length = hour % 3 == 0 ? 0.08f : 0.045f;
+            image.Fill(p => Segment(p, dir * (0.31f - length), dir * 0.31f) - 0.014f, Outline);
+        }
+        image.Fill(p => Segment(p, Vector2.Zero, Direction(300f) * 0.19f) - 0.026f, Outline);
+        image.Fill(p => Segment(p, Vector2.Zero, Direction(60f) * 0.27f) - 0.02f, Outline);
+        image.Fill(p => Circle(p, 0.04f), rim);
+        return image;
+    }
+
+    // Clockwise from twelve o'clock, in degrees.
+    private static Vector2 Direction(float degrees) => new(MathF.Sin(degrees * MathUtil.Deg2Rad), MathF.Cos(degrees * MathUtil.Deg2Rad));
+
+    private static Vector2 Rotate(Vector2 p, float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathUtil.Deg2Rad);
+        return new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+    }
+
+    private static float Circle(Vector2 p, float radius) => p.Length() - radius;
+
+    private static float RoundedBox(Vector2 p, Vector2 half, float radius)
+    {
+        var q = Vector2.Abs(p) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    private static float Ring(float distance, float halfWidth) => MathF.Abs(distance) - halfWidth;
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return (p - (a + ab * t)).Length();
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace Bellwick.Engine.Animation;
+
+/// <summary>
+/// Poses a character made of limb objects from its <see cref="Animator"/>, in the late step: a walk
+/// cycle (legs and arms swing, the body bobs) while the walk parameter is 1, quiet breathing
+/// otherwise; arms held forward while layer 1 weighs 1; a quick reaching gesture of the right arm
+/// while layer 2 weighs 1. Arms and legs turn about their own origin (shoulder, hip), from the pose
+/// they had at the character's first frame. Time comes from the game clock.
+/// </summary>
+public sealed class CharacterRig : Behaviour
+{
+    private const int Limbs = 6;
+    private const float TwoPi = MathF.PI * 2f;
+
+    // How fast the pose follows a change of parameter or weight, in blend units per second.
+    private const float BlendRate = 6f;
+
+    private readonly Vector3[] _restPositions = new Vector3[Limbs];
+    private readonly Quaternion[] _restRotations = new Quaternion[Limbs];
+    private readonly Transform?[] _restOf = new Transform?[Limbs];
+    private string _walkParameter = "Speed";
+    private int _walkId = Animator.StringToHash("Speed");
+    private float _phase;
+    private float _time;
+
+    /// <summary>The torso: bobs and leans; the head and arms usually hang below it.</summary>
+    public Transform? Body { get; set; }
+
+    /// <summary>The head: nods a little.</summary>
+    public Transform? Head { get; set; }
+
+    /// <summary>The left arm, turned about its shoulder (the object's origin).</summary>
+    public Transform? LeftArm { get; set; }
+
+    /// <summary>The right arm, turned about its shoulder; it also makes the gesture.</summary>
+    public Transform? RightArm { get; set; }
+
+    /// <summary>The left leg, turned about its hip (the object's origin).</summary>
+    public Transform? LeftLeg { get; set; }
+
+    /// <summary>The right leg, turned about its hip.</summary>
+    public Transform? RightLeg { get; set; }
+
+    /// <summary>The animator read each frame; when null, the one on the rig's own object.</summary>
+    public Animator? Animator { get; set; }
+
+    /// <summary>Name of the integer parameter that is 1 while the character walks ("Speed", "vip", "Cashieranim", "Walking").</summary>
+    public string WalkParameter
+    {
+        get => _walkParameter;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _walkParameter = value;
+            _walkId = Animator.StringToHash(value);
+        }
+    }
+
+    /// <summary>Full walk cycles (two steps) per second.</summary>
+    public float CyclesPerSecond { get; set; } = 1.6f;
+
+    /// <summary>How far each leg swings forward and back, in degrees.</summary>
+    public float LegSwingDegrees { get; set; } = 32f;
+
+    /// <summary>How far each arm swings forward and back while walking, in degrees.</summary>
+    public float ArmSwingDegrees { get; set; } = 28f;
+
+    /// <summary>How high the body rises at each step.</summary>
+    public float BobHeight { get; set; } = 0.045f;
+
+    /// <summary>How far forward the arms are raised while holding, in degrees from hanging.</summary>
+    public float HoldDegrees { get; set; } = 70f;
+
+    /// <summary>How much of the walk shows now, from 0 (standing) to 1 (walking); it eases toward the parameter.</summary>
+    public float WalkBlend { get; private set; }
+
+    /// <summary>How much of the holding pose shows now (eases toward layer 1's weight).</summary>
+    public float HoldBlend { get; private set; }
+
+    /// <summary>How much of the gesture shows now (eases toward layer 2's weight).</summary>
+    public float GestureBlend { get; private set; }
+
+    /// <summary>Records the limbs' current local poses as the pose the rig works from.</summary>
+    public void CaptureRestPose()
+    {
+        var limbs = LimbList();
+        for (var i = 0; i < Limbs; i++)
+        {
+            _restOf[i] = limbs[i];
+            if (limbs[i] is { } limb)
+            {
+                _restPositions[i] = limb.LocalPosition;
+                _restRotations[i] = limb.LocalRotation;
+            }
+        }
+    }
+
+    /// <summary>Called before the first frame: takes the rest pose and staggers the cycle so crowds do not march in step.</summary>
+    protected internal override void OnFirstFrame()
+    {
+        CaptureRestPose();
+        // The golden ratio spreads neighbouring objects' phases evenly; the id keeps it the same every run.
+        var stagger = SceneObject.Id * 0.618034f;
+        _phase = (stagger - MathF.Floor(stagger)) * TwoPi;
+        _time = _phase;
+    }
+
+    /// <summary>Called each frame after the per-frame steps: poses the limbs.</summary>
+    protected internal override void OnLateFrame()
+    {
+        var animator = Animator ?? SceneObject.GetBehaviour<Animator>();
+        var dt = Time.DeltaTime;
+        var walking = animator is not null && animator.GetInteger(_walkId) == 1;
+        WalkBlend = MathUtil.MoveTowards(WalkBlend, walking ? 1f : 0f, BlendRate * dt);
+        HoldBlend = MathUtil.MoveTowards(HoldBlend, animator?.GetLayerWeight(1) ?? 0f, BlendRate * dt);
+        GestureBlend = MathUtil.MoveTowards(GestureBlend, animator?.GetLayerWeight(2) ?? 0f, BlendRate * dt);
+        _time += dt;
+        if (WalkBlend > 0f)
+        {
+            _phase = (_phase + dt * CyclesPerSecond * TwoPi) % TwoPi;
+        }
+        Pose();
+    }
+
+    private Transform?[] LimbList() => [Body, Head, LeftArm, RightArm, LeftLeg, RightLeg];
+
+    private void Pose()
+    {
+        var swing = MathF.Sin(_phase) * WalkBlend;
+        var breath = MathF.Sin(_time * TwoPi * 0.3f) * (1f - WalkBlend);
+
+        var bob = BobHeight * MathF.Abs(MathF.Sin(_phase)) * WalkBlend + 0.006f * breath;
+        Place(0, new Vector3(0f, bob, 0f), Lean(4f * WalkBlend + 0.8f * breath));
+        Place(1, Vector3.Zero, Lean(-2f * WalkBlend - 1.2f * breath));
+
+        Place(4, Vector3.Zero, Forward(LegSwingDegrees * swing));
+        Place(5, Vector3.Zero, Forward(-LegSwingDegrees * swing));
+
+        // Arms swing against the legs, or rise to hold; a held pose swings only a little.
+        var armSwing = ArmSwingDegrees * swing * (1f - 0.8f * HoldBlend) + 1.5f * breath;
+        var hold = HoldDegrees * HoldBlend;
+        var left = hold - armSwing;
+        var right = hold + armSwing;
+        // The gesture: the right arm reaches out and back about three times a second.
+        var reach = 0.5f - 0.5f * MathF.Cos(_time * TwoPi * 3f);
+        right = MathUtil.LerpUnclamped(right, 35f + 55f * reach, GestureBlend);
+        // Holding arms turn in a little, so the hands meet in front of the chest.
+        var inward = 12f * HoldBlend;
+        Place(2, Vector3.Zero, Turn(inward) * Forward(left));
+        Place(3, Vector3.Zero, Turn(-inward) * Forward(right));
+    }
+
+    private void Place(int index, Vector3 offset, Quaternion turn)
+    {
+        if (_restOf[index] is not { } limb)
+        {
+            return;
+        }
+        limb.LocalPosition = _restPositions[index] + offset;
+        limb.LocalRotation = _restRotations[index] * turn;
+    }
+
+    // A turn about the limb's x axis that swings its lower end (toward -Y) forward, toward +Z.
+    private static Quaternion Forward(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathUtil.Deg2Rad);
+
+    // A turn about the x axis that tips an upright part's top (toward +Y) forward.
+    private static Quaternion Lean(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathUtil.Deg2Rad);
+
+    // A turn about the limb's y axis; positive turns +Z toward +X.
+    private static Quaternion Turn(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad);
+}

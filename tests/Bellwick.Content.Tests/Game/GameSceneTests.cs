@@ -1,0 +1,48 @@
+using Bellwick.Engine;
+using Bellwick.Engine.Rendering;
+using Quorvane.Bellwick;
+using Quorvane.Bellwick.Currency;
+using Quorvane.Bellwick.Data;
+using Quorvane.Bellwick.Level_Dynamics;
+using Stand = Quorvane.Bellwick.FlowerStand.FlowerStand;
+
+namespace Bellwick.Content.Tests.Game;
+
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly GameWorld _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_quick_boot_opens_the_game_and_the_scene_runs_without_a_warning()
+    {
+        _game.Host.Seconds(3f);
+
+        Assert.DoesNotContain(_game.Host.LogLines.Lines, l => l.Level != LogLevel.Info);
+        Assert.NotNull(DataManager.Instance);
+        Assert.Equal(100, CurrencyManager.GetBalance());
+        var shop = Shop.Instance!;
+        Assert.Equal("Flower Stand", Assert.Single(shop.flowerStands).Name);
+        Assert.Empty(shop.gardenAreas);
+        Assert.Same(_game.Player.SceneObject.GetBehaviour<PlayerMovement>(), CameraView.Main!.SceneObject.GetBehaviour<CameraFollow>()!.playerMovement);
+        Assert.Equal("<sprite=0>100", _game.Find<HUDManager>("Screen")._CashText!.Text);
+        // The first stand comes up with three flowers in each of its vases, leaving room for the player's.
+        Assert.Equal("9/15", shop.flowerStands[0].text!.Text);
+        Assert.All(_game.Host.World.FindBehaviours<LockedItem>(), m => Assert.Equal("$" + m._lockedItemData.unlockCost, m._text!.Text));
+    }
+
+    [Fact]
+    public void Every_locked_item_has_its_own_id_and_a_price_of_at_least_20_and_every_one_off_pile_its_own_id()
+    {
+        var records = _game.Host.World.FindBehaviours<LockedItem>(includeInactive: true).Select(m => m._lockedItemData).ToList();
+        Assert.True(records.Count >= 3);
+        Assert.Equal(records.Count, records.Select(r => r.iD).Distinct().Count());
+        Assert.All(records, r => Assert.True(r.unlockCost >= 20, $"item {r.iD} costs {r.unlockCost}"));
+
+        var piles = _game.Host.World.FindBehaviours<CashStack>().Where(s => s.InConsistent).ToList();
+        Assert.NotEmpty(piles);
+        Assert.Equal(piles.Count, piles.Select(p => p._CashStackId).Distinct().Count());
+        Assert.All(piles, p => Assert.InRange(p.cashCount, 10, 30));
+    }
+}

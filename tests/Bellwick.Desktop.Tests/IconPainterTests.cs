@@ -1,0 +1,57 @@
+using Bellwick.Desktop.Rendering;
+using Bellwick.Engine;
+
+namespace Bellwick.Desktop.Tests;
+
+public sealed class IconPainterTests
+{
+    // The most common colour among the icon's opaque pixels, at 3 bits a channel.
+    private static Color Dominant(IconImage image)
+    {
+        var counts = new Dictionary<(int, int, int), int>();
+        for (var y = 0; y < image.Size; y++)
+        {
+            for (var x = 0; x < image.Size; x++)
+            {
+                var c = image.Pixel(x, y);
+                if (c.A > 0.99f)
+                {
+                    var key = ((int)(c.R * 7.99f), (int)(c.G * 7.99f), (int)(c.B * 7.99f));
+                    counts[key] = counts.GetValueOrDefault(key) + 1;
+                }
+            }
+        }
+        var ((r, g, b), _) = counts.MaxBy(p => p.Value);
+        return new Color((r + 0.5f) / 8f, (g + 0.5f) / 8f, (b + 0.5f) / 8f);
+    }
+
+    [Theory]
+    [InlineData("icon/cash", 0.35f, 0.7f, 0.35f)]
+    [InlineData("icon/cash-disabled", 0.6f, 0.6f, 0.6f)]
+    [InlineData("icon/flower-red", 0.9f, 0.2f, 0.25f)]
+    [InlineData("icon/flower-yellow", 1f, 0.8f, 0.2f)]
+    [InlineData("icon/flower-blue", 0.3f, 0.5f, 0.95f)]
+    [InlineData("icon/flower-purple", 0.65f, 0.35f, 0.85f)]
+    [InlineData("icon/clock", 1f, 0.97f, 0.92f)]
+    public void Each_icon_is_painted_in_its_colour_on_a_clear_ground(string name, float r, float g, float b)
+    {
+        var image = IconPainter.Paint(name);
+
+        Assert.NotNull(image);
+        var dominant = Dominant(image);
+        var distance = MathF.Sqrt(Sq(dominant.R - r) + Sq(dominant.G - g) + Sq(dominant.B - b));
+        Assert.True(distance < 0.15f, $"{name}: most pixels are {dominant}");
+        Assert.Equal(0f, image.Pixel(0, 0).A);
+        Assert.Equal(0f, image.Pixel(image.Size - 1, image.Size - 1).A);
+        Assert.True(image.Pixel(image.Size / 2, image.Size / 2).A > 0.99f, "the middle is painted");
+    }
+
+    [Fact]
+    public void Other_names_are_no_icon()
+    {
+        Assert.Null(IconPainter.Paint("icon/banana"));
+        Assert.Null(IconPainter.Paint(""));
+    }
+
+    private static float Sq(float v) => v * v;
+}
