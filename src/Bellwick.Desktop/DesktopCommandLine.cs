@@ -10,9 +10,6 @@ internal sealed class DesktopCommandLine
     /// <summary>Exit code of a run the command line cannot start (bad option, unusable folder).</summary>
     public const int UsageError = 1;
 
-    /// <summary>Exit code while the autoplayer is not built.</summary>
-    public const int AutoplayUnavailable = 2;
-
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplay = 3;
 
@@ -103,13 +100,7 @@ internal sealed class DesktopCommandLine
         var line = new DesktopCommandLine();
         line._root.SetAction(parsed =>
         {
-            var options = line.Read(parsed);
-            if (options.Autoplay)
-            {
-                error.WriteLine("Autoplay is not available yet.");
-                return AutoplayUnavailable;
-            }
-            return run(options);
+            return run(line.Read(parsed));
         });
         var configuration = new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false };
         return line._root.Parse(args).Invoke(configuration);

@@ -1,3 +1,4 @@
+using Bellwick.Desktop.Autoplay;
 using Bellwick.Desktop.Hosting;
 using Bellwick.Engine;
 using Bellwick.Engine.Audio;
@@ -23,7 +24,26 @@ internal static class GameRunner
             return DesktopCommandLine.NoDisplay;
         }
 
-        var dataFolder = DataFolder.Resolve(options.DataDirectory, environment);
+        // An autoplay run without a folder plays a fresh save that is thrown away afterwards.
+        var scratch = options.Autoplay && options.DataDirectory is null;
+        var dataFolder = scratch
+            ? Directory.CreateTempSubdirectory("bellwick-autoplay-").FullName
+            : DataFolder.Resolve(options.DataDirectory, environment);
+        try
+        {
+            return Run(options, setup, output, error, dataFolder);
+        }
+        finally
+        {
+            if (scratch)
+            {
+                Directory.Delete(dataFolder, recursive: true);
+            }
+        }
+    }
+
+    private static int Run(GameOptions options, GameSetup setup, TextWriter output, TextWriter error, string dataFolder)
+    {
         StreamWriter logFile;
         try
         {
@@ -41,9 +61,11 @@ internal static class GameRunner
             var seed = options.Seed ?? Random.Shared.Next();
             var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
             using var world = new World(new WorldOptions { Seed = seed, AssetDirectory = assets });
-            var consoleLog = new TextLogSink(output);
+            // Autoplay keeps the console for its one summary line and counts lines instead of keeping them.
+            var consoleLog = new TextLogSink(options.Autoplay ? TextWriter.Null : output);
             var fileLog = new TextLogSink(logFile);
-            world.AddLogSink(consoleLog);
+            var counts = new CountingLogSink();
+            world.AddLogSink(options.Autoplay ? counts : consoleLog);
             world.AddLogSink(fileLog);
             Log.Info($"Bellwick ({setup.Name}) starting: seed {seed}, data folder {dataFolder}");
             // Opened once the log is in place, so a damaged store is reported where the player looks.
@@ -52,9 +74,19 @@ internal static class GameRunner
             SoundSynth.RegisterStartupClips();
             setup.Build(world);
 
-            var exitCode = options.Headless
-                ? HeadlessLoop.Run(world, options.FrameLimit ?? GameOptions.DefaultHeadlessFrames)
-                : WindowLoop.Run(world, options);
+            int exitCode;
+            if (options.Autoplay)
+            {
+                using var session = new AutoplaySession(world, counts, options.Minutes ?? AutoplaySession.DefaultMinutes);
+                exitCode = options.Headless ? HeadlessLoop.Run(world, session) : WindowLoop.Run(world, options, session);
+                output.WriteLine(session.SummaryJson(seed));
+            }
+            else
+            {
+                exitCode = options.Headless
+                    ? HeadlessLoop.Run(world, options.FrameLimit ?? GameOptions.DefaultHeadlessFrames)
+                    : WindowLoop.Run(world, options);
+            }
             consoleLog.Close();
             fileLog.Close();
             return exitCode;

@@ -78,16 +78,4 @@ public sealed class CommandLineTests
             Assert.Contains(option, output.ToString());
         }
     }
-
-    [Fact]
-    public void Autoplay_says_it_is_not_available_and_exits_2()
-    {
-        var error = new StringWriter();
-        var ran = false;
-        var code = DesktopCommandLine.Run(["--autoplay", "--minutes", "5"], new StringWriter(), error, _ => { ran = true; return 0; });
-
-        Assert.Equal(DesktopCommandLine.AutoplayUnavailable, code);
-        Assert.False(ran);
-        Assert.Equal("Autoplay is not available yet.", error.ToString().Trim());
-    }
 }

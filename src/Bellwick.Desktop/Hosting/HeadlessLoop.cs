@@ -18,4 +18,20 @@ internal static class HeadlessLoop
         Log.Info($"Headless run ended after {ran} frames");
         return 0;
     }
+
+    /// <summary>Steps frames with <paramref name="driver"/> around each until it is finished, sends the quit notification and returns 0.</summary>
+    public static int Run(World world, IFrameDriver driver)
+    {
+        var ran = 0;
+        while (!driver.Finished && !world.App.QuitRequested)
+        {
+            driver.BeforeFrame();
+            world.Tick(HeadlessHost.DefaultStep);
+            driver.AfterFrame();
+            ran++;
+        }
+        world.RaiseQuit();
+        Log.Info($"Headless run ended after {ran} frames");
+        return 0;
+    }
 }

@@ -16,7 +16,7 @@ internal static class WindowLoop
     private const string Title = "Bellwick";
 
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached, and returns the exit code.</summary>
-    public static int Run(World world, GameOptions options)
+    public static int Run(World world, GameOptions options, IFrameDriver? driver = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -45,7 +45,7 @@ internal static class WindowLoop
             renderer = new SceneRenderer(world.Assets.Directory);
             ui = new InterfaceRenderer(world.Assets.Directory);
             overlay = new FrameOverlay();
-            return Loop(world, options, new Painters(renderer, ui, overlay), audio);
+            return Loop(world, options, new Painters(renderer, ui, overlay), audio, driver);
         }
         finally
         {
@@ -57,7 +57,7 @@ internal static class WindowLoop
         }
     }
 
-    private static int Loop(World world, GameOptions options, Painters painters, RaylibAudioOutput audio)
+    private static int Loop(World world, GameOptions options, Painters painters, RaylibAudioOutput audio, IFrameDriver? driver)
     {
         var scene = RenderScene.Of(world);
         var sounds = world.GetSystem<AudioSystem>();
@@ -85,8 +85,11 @@ internal static class WindowLoop
 
             var now = clock.Elapsed;
             DesktopInput.Feed(world);
+            // An autoplayer feeds after the devices, so its stick is the frame's.
+            driver?.BeforeFrame();
             // The world caps a long step itself, so a stall is not replayed as a jump.
             world.Tick((float)(now - last).TotalSeconds);
+            driver?.AfterFrame();
             last = now;
             audio.Play(sounds.Drain());
 
@@ -95,7 +98,7 @@ internal static class WindowLoop
             painters.Interface.Draw(world);
             painters.Overlay.Draw(world.Clock.FrameCount, painters.Scene.DrawnShapes);
             frames++;
-            var lastFrame = world.App.QuitRequested || (limit is { } n && frames >= n);
+            var lastFrame = world.App.QuitRequested || (limit is { } n && frames >= n) || driver is { Finished: true };
             if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
             {
                 Raylib.EndDrawing();

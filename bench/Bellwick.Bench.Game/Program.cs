@@ -1,0 +1,37 @@
+using System.Globalization;
+using Bellwick.Desktop.Autoplay;
+
+// Whole-game speed: headless autoplay of N game minutes (first argument, default 10) at a few seeds,
+// from fresh stores. Prints each run and the medians.
+var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10.0;
+int[] seeds = [1, 2, 3, 4, 5];
+const double RealTimeFps = 30.0;
+
+var rates = new List<double>();
+foreach (var seed in seeds)
+{
+    var folder = Directory.CreateTempSubdirectory("bellwick-bench-game-").FullName;
+    try
+    {
+        var log = new CountingLogSink();
+        using var world = AutoplayWorld.Create(seed, folder, log);
+        using var session = new AutoplaySession(world, log, minutes);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        session.RunHeadless();
+        clock.Stop();
+        world.RaiseQuit();
+        var rate = session.Frames / clock.Elapsed.TotalSeconds;
+        rates.Add(rate);
+        Console.WriteLine(FormattableString.Invariant(
+            $"seed {seed}: {session.Frames} frames in {clock.Elapsed.TotalSeconds:F2} s = {rate:F0} frames/s ({rate / RealTimeFps:F0}x real time); items {session.Tally.ItemsUnlocked}, flowers {session.Tally.FlowersCut}, customers {session.Tally.CustomersServed}, errors {log.Errors}"));
+    }
+    finally
+    {
+        Directory.Delete(folder, recursive: true);
+    }
+}
+
+rates.Sort();
+var median = rates[rates.Count / 2];
+Console.WriteLine(FormattableString.Invariant(
+    $"median over {seeds.Length} seeds of {minutes} game minutes: {median:F0} frames/s of simulation, {median / RealTimeFps:F0}x real time at 30 fps; peak memory {AutoplaySession.PeakMemoryMegabytes():F1} MB"));

@@ -1,0 +1,95 @@
+using System.Text.Json;
+using Bellwick.Desktop.Autoplay;
+using Bellwick.Engine;
+using Quorvane.Bellwick;
+using Quorvane.Bellwick.Currency;
+
+namespace Bellwick.Desktop.Tests;
+
+public sealed class AutoplayTests : IDisposable
+{
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "bellwick-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataFolder))
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Three_minutes_of_autoplay_harvest_and_buy_without_errors_and_every_coin_is_accounted_for()
+    {
+        var log = new CountingLogSink();
+        using var world = AutoplayWorld.Create(7, _dataFolder, log);
+        using var session = new AutoplaySession(world, log, minutes: 3);
+
+        session.RunHeadless();
+
+        var tally = session.Tally;
+        Assert.Equal(3 * 60 * 30, session.Frames);
+        Assert.Equal(0, log.Errors);
+        Assert.True(tally.FlowersCut > 0, "no flower was cut");
+        Assert.NotNull(tally.FirstPurchaseFrame);
+        Assert.True(tally.ItemsUnlocked >= 1);
+        // Money leaves the balance only into the item the player stands on, and the balance is the sum of its moves.
+        Assert.Equal(tally.PaidIntoItems, tally.Debited);
+        Assert.Equal(tally.StartBalance + tally.Credited - tally.Debited, CurrencyManager.GetBalance(), 6);
+        Assert.True(tally.Credited > 0, "no cash was picked up");
+    }
+
+    [Fact]
+    public void Quitting_mid_run_and_starting_again_from_the_same_store_resumes_balance_purchases_and_tour_step()
+    {
+        double balance;
+        int tour;
+        Dictionary<int, int> paid;
+        {
+            var log = new CountingLogSink();
+            using var world = AutoplayWorld.Create(11, _dataFolder, log);
+            using var session = new AutoplaySession(world, log, minutes: 1.5);
+            session.RunHeadless();
+            world.RaiseQuit();
+            Assert.True(session.Tally.ItemsUnlocked >= 1, "nothing was bought before quitting");
+            balance = CurrencyManager.GetBalance();
+            tour = GameConfig.TutorialState;
+            paid = Paid(world);
+        }
+
+        var again = new CountingLogSink();
+        using var resumed = AutoplayWorld.Create(12, _dataFolder, again);
+        resumed.Tick(HeadlessHost.DefaultStep);
+        resumed.Tick(HeadlessHost.DefaultStep);
+
+        Assert.Equal(balance, CurrencyManager.GetBalance());
+        Assert.Equal(tour, GameConfig.TutorialState);
+        // The bought items stay bought (their markers are gone) and the ones on sale keep what was paid in.
+        Assert.Equal(paid, Paid(resumed));
+        Assert.Equal(0, again.Errors);
+    }
+
+    [Fact]
+    public void The_command_line_run_prints_one_json_summary_and_exits_0()
+    {
+        var output = new StringWriter();
+        var code = DesktopCommandLine.Run(["--headless", "--autoplay", "--seed", "3", "--minutes", "0.5", "--data-dir", _dataFolder],
+            output, new StringWriter(), options => GameRunner.Run(options, GameSetup.Game, output, new StringWriter()));
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var summary = JsonDocument.Parse(line);
+        var root = summary.RootElement;
+        Assert.Equal(900, root.GetProperty("frames").GetInt32());
+        Assert.Equal(30.0, root.GetProperty("seconds").GetDouble(), 3);
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        foreach (var field in new[] { "balance", "tutorialState", "itemsUnlocked", "customersServed", "vipsServed", "flowersCut", "simulationFps", "peakMemoryMb" })
+        {
+            Assert.True(root.TryGetProperty(field, out _), field);
+        }
+        Assert.True(File.Exists(Path.Combine(_dataFolder, GameRunner.LogFileName)));
+    }
+
+    private static Dictionary<int, int> Paid(World world) =>
+        world.FindBehaviours<LockedItem>(includeInactive: true).ToDictionary(l => l._lockedItemData.iD, l => l._lockedItemData.collectedAmount);
+}
