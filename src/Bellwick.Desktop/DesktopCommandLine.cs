@@ -35,6 +35,8 @@ internal sealed class DesktopCommandLine
 
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the computer play from a fresh save and print a summary." };
 
+    private readonly Option<bool> _offline = new("--offline") { Description = "Start the game without the connectivity check and its loading screen." };
+
     private readonly Option<bool> _showcase = new("--showcase") { Description = "Show the renderer's showcase of shapes instead of the game." };
 
     private readonly Option<double?> _minutes = new("--minutes") { Description = "How long the autoplayer plays, in game minutes.", HelpName = "M" };
@@ -45,7 +47,7 @@ internal sealed class DesktopCommandLine
     {
         _root = new RootCommand("Bellwick: run a small flower shop.")
         {
-            _headless, _frames, _seed, _dataDir, _screenshot, _probeUrl, _autoplay, _minutes, _showcase,
+            _headless, _frames, _seed, _dataDir, _screenshot, _probeUrl, _autoplay, _minutes, _offline, _showcase,
         };
         _frames.CustomParser = r =>
         {
@@ -134,6 +136,7 @@ internal sealed class DesktopCommandLine
             Autoplay = parsed.GetValue(_autoplay),
             Minutes = parsed.GetValue(_minutes),
             Showcase = parsed.GetValue(_showcase),
+            Offline = parsed.GetValue(_offline),
         };
     }
 }

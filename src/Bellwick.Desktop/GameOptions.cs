@@ -29,6 +29,9 @@ internal sealed record GameOptions
 
     public double? Minutes { get; init; }
 
+    /// <summary>True to start the game without the connectivity check.</summary>
+    public bool Offline { get; init; }
+
     /// <summary>True to run the renderer's showcase instead of the game.</summary>
     public bool Showcase { get; init; }
 

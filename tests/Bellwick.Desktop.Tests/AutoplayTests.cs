@@ -74,7 +74,7 @@ public sealed class AutoplayTests : IDisposable
     {
         var output = new StringWriter();
         var code = DesktopCommandLine.Run(["--headless", "--autoplay", "--seed", "3", "--minutes", "0.5", "--data-dir", _dataFolder],
-            output, new StringWriter(), options => GameRunner.Run(options, GameSetup.Game, output, new StringWriter()));
+            output, new StringWriter(), options => GameRunner.Run(options, GameSetup.Offline, output, new StringWriter()));
 
         Assert.Equal(0, code);
         var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));

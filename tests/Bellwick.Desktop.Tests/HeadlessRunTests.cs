@@ -52,7 +52,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void The_game_opens_from_its_quick_boot_with_the_shipped_assets_and_runs_without_a_warning()
     {
         var output = new StringWriter();
-        var code = Run(GameSetup.Game, output, "--headless", "--frames", "90", "--seed", "5", "--data-dir", _dataFolder);
+        var code = Run(GameSetup.Offline, output, "--headless", "--frames", "90", "--seed", "5", "--data-dir", _dataFolder);
 
         Assert.Equal(0, code);
         var log = File.ReadAllLines(Path.Combine(_dataFolder, GameRunner.LogFileName));

@@ -25,7 +25,7 @@ public sealed class WindowProcessTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
-    [InlineData("game")]
+    [InlineData("offline")]
     [InlineData("showcase")]
     public void Under_a_virtual_display_the_screenshot_shows_a_lit_scene_and_its_interface(string setup)
     {
@@ -38,7 +38,7 @@ public sealed class WindowProcessTests(ITestOutputHelper output) : IDisposable
         var shot = Path.Combine(_folder, "shot.png");
         var result = ChildProcess.Run(xvfb,
             ["-a", "-s", "-screen 0 1280x720x24", ChildProcess.DotnetHost, ChildProcess.DesktopDll, "--screenshot", shot, "--frames", "90", "--seed", "1", "--data-dir", _folder,
-                .. (setup == "showcase" ? ["--showcase"] : Array.Empty<string>())],
+                "--" + setup],
             timeoutSeconds: 120);
         output.WriteLine(result.Output);
 

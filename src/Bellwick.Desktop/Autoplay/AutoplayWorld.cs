@@ -13,7 +13,7 @@ internal static class AutoplayWorld
         world.AddLogSink(log);
         world.Prefs = PreferenceStoreFactory.Open(dataFolder);
         SoundSynth.RegisterStartupClips();
-        GameSetup.Game.Build(world);
+        GameSetup.Offline.Build(world);
         return world;
     }
 }
