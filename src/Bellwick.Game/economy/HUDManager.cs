@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Bellwick.Engine;
+using Bellwick.Engine.Rendering;
 using Bellwick.Engine.Input;
 using Bellwick.Engine.Tweening;
 using Bellwick.Engine.UI;
@@ -41,7 +42,6 @@ public sealed class HUDManager : Behaviour
     /// <summary>The flying cash icon. Set with the scene.</summary>
     public Template? cashPrefab;
 
-    private bool _reportedProjection;
 
     /// <summary>Flies one icon from a world position, for show only.</summary>
     public void AddCash(Vector3 worldPos) => FlyCash(worldPos, null);
@@ -106,15 +106,11 @@ public sealed class HUDManager : Behaviour
         icon.Transform.LocalScale = Vector3.One;
     }
 
-    // The engine has no camera projection yet, so every icon pops up at the middle of the screen.
+    // Where the money is on screen; a point behind the camera (or no camera at all) pops up mid-screen.
     private Vector2 ScreenPoint(Vector3 worldPos)
     {
-        if (!_reportedProjection)
-        {
-            Log.Info("HUDManager: no camera projection, so flying cash starts at the middle of the screen");
-            _reportedProjection = true;
-        }
-        return SceneObject.World.GetSystem<InputState>().ScreenSize / 2f;
+        var screen = SceneObject.World.GetSystem<InputState>().ScreenSize;
+        return CameraView.Main?.WorldToScreen(worldPos, screen) ?? screen / 2f;
     }
 
     private static Vector2 ScreenToCanvas(UIRect rect, Vector2 pixels) =>

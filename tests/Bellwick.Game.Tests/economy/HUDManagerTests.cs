@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bellwick.Engine;
+using Bellwick.Engine.Rendering;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick.Tests.Fixtures;
 
@@ -32,7 +33,7 @@ public sealed class HUDManagerTests : IDisposable
     }
 
     [Fact]
-    public void Flying_cash_pops_up_mid_screen_and_only_a_carrying_icon_credits_its_amount_on_arrival()
+    public void Without_a_camera_flying_cash_pops_up_mid_screen_and_only_a_carrying_icon_credits_its_amount_on_arrival()
     {
         _hud.AddCash(new Vector3(3f, 0f, 3f), 10);
         _hud.AddCash(new Vector3(3f, 0f, 3f));
@@ -41,7 +42,6 @@ public sealed class HUDManagerTests : IDisposable
 
         Assert.Equal(new Vector2(640f, 360f), rect.PivotPosition);
         Assert.Equal(Vector3.One, icon.Transform.LocalScale);
-        Assert.Single(_world.Host.LogLines.Texts(LogLevel.Info), t => t.Contains("no camera projection", StringComparison.Ordinal));
 
         _world.Host.Seconds(0.74f);
         Assert.Equal(2, FlyingIcons);
@@ -51,6 +51,24 @@ public sealed class HUDManagerTests : IDisposable
         Assert.Equal(110, _world.GameConfig.Cash);
         Assert.True(icon.IsDestroyed);
         Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Flying_cash_starts_where_the_camera_sees_the_money()
+    {
+        var camera = new SceneObject("Camera").AddBehaviour<CameraView>();
+        camera.IsMain = true;
+        camera.Transform.Position = new Vector3(0f, 9f, -9f);
+        camera.Transform.Rotation = MathUtil.Euler(45f, 0f, 0f);
+        var money = new Vector3(3f, 0f, 2f);
+        var expected = camera.WorldToScreen(money, new Vector2(1280f, 720f))!.Value;
+
+        _hud.AddCash(money, 10);
+
+        var rect = _hud.cashRoot!.GetChild(0).Owner.GetBehaviour<UIRect>()!;
+        Assert.NotEqual(new Vector2(640f, 360f), expected);
+        Assert.Equal(expected.X, rect.PivotPosition.X, 2);
+        Assert.Equal(expected.Y, rect.PivotPosition.Y, 2);
     }
 
     [Fact]
