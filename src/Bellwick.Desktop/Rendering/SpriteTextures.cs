@@ -12,6 +12,9 @@ internal sealed unsafe class SpriteTextures(string? assetDirectory) : IDisposabl
     private readonly TextureCache _files = new(assetDirectory);
     private readonly Dictionary<string, Texture2D?> _painted = new(StringComparer.Ordinal);
 
+    /// <summary>Sprite names of interface frames: panels, buttons and bars drawn as rounded rectangles.</summary>
+    public const string InterfaceFramePrefix = "ui/";
+
     /// <summary>The texture for a sprite name, or null.</summary>
     public Texture2D? Get(string name)
     {
@@ -24,7 +27,8 @@ internal sealed unsafe class SpriteTextures(string? assetDirectory) : IDisposabl
             return known;
         }
         Texture2D? texture = IconPainter.Paint(name) is { } image ? Upload(image) : null;
-        if (texture is null)
+        // Interface frames ("ui/…") are tinted rounded rectangles by design; any other name lacks its picture.
+        if (texture is null && !name.StartsWith(InterfaceFramePrefix, StringComparison.Ordinal))
         {
             Log.Warning($"Sprite '{name}' has no picture (no Textures/{name}.png and no painted icon); it is drawn as a rounded rectangle.");
         }
