@@ -110,4 +110,13 @@ public static class GameLayout
 
     /// <summary>The customers' spawner, on the path just outside the hall's door.</summary>
     public static readonly Vector3 Entrance = new(0f, GroundY, 5.6f);
+
+    /// <summary>The upgrade station, in the hall's front-left corner.</summary>
+    public static readonly Vector3 UpgradeStation = new(-2.2f, GroundY, -2.7f);
+
+    /// <summary>Where the first assistant appears when hired, beside the station.</summary>
+    public static readonly Vector3 AssistantOneStart = new(-1.0f, GroundY, -3.2f);
+
+    /// <summary>Where the second assistant appears when hired.</summary>
+    public static readonly Vector3 AssistantTwoStart = new(-3.4f, GroundY, -3.2f);
 }

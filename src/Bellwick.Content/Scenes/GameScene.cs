@@ -54,7 +54,8 @@ public static class GameScene
         GroundsBuilder.Build();
         GardenBuilder.Build(redGarden, shop);
         BuildStands(shop);
-        RegisterBuilder.Build();
+        var register = RegisterBuilder.Build();
+        UpgradeBuilder.Build(register.cashier!);
         CustomerBuilder.Build(waitForTour: false);
         var piles = Shapes.Empty(null, "Cash Piles", Vector3.Zero);
         foreach (var (id, position, value) in GameLayout.CashPiles)
