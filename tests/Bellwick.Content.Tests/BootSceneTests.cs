@@ -43,7 +43,14 @@ public sealed class BootSceneTests : IDisposable
         _host.Frames(2);
     }
 
-    private void Settle() => Assert.True(NetworkFrames.Settle(_host), "The boot did not settle.");
+    // The game scene keeps routines of its own (the till serves its queue for good), so the boot has
+    // settled once it stands still or has handed over to the game.
+    private void Settle()
+    {
+        Assert.True(NetworkFrames.Until(_host, () => _host.World.Routines.Count == 0 || Scenes.ActiveName == GameScene.Name), "The boot did not settle.");
+        // A frame more for what the load left to destroy.
+        _host.World.Tick(0f);
+    }
 
     [Fact]
     public void The_boot_scene_shows_the_loading_screen_then_loads_the_game_and_keeps_its_managers()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bellwick.Content.Looks;
 using Bellwick.Engine;
+using Bellwick.Engine.Navigation;
 using Bellwick.Engine.Physics;
 using Bellwick.Engine.Rendering;
 using Bellwick.Engine.UI;
@@ -43,14 +44,25 @@ internal static class GardenBuilder
         BuildFence(garden);
 
         var rope = BuildRope(garden, RedPatchRight);
-        Patch(garden, "Red Patch Left", RedPatchLeft, data, patch => MarkerBuilder.Build("Red Garden Marker", gardenRecord, RedGardenMarker, patch, marker =>
+        // Assistants work the patches whose parent holds exactly four things: the two patches and two props.
+        var beds = Shapes.Empty(garden, "Red Beds", Vector3.Zero);
+        Patch(beds, "Red Patch Left", RedPatchLeft, data, patch => MarkerBuilder.Build("Red Garden Marker", gardenRecord, RedGardenMarker, patch, marker =>
         {
             marker._gate = gate;
             marker._OnUnlockRemove = bar;
             marker.SceneObject.AddBehaviour<AreaUnlockPoint>();
         }));
-        Patch(garden, "Red Patch Right", RedPatchRight, data, patch => MarkerBuilder.Build("Red Patch Marker", patchRecord, RedPatchMarker, patch, marker =>
+        Patch(beds, "Red Patch Right", RedPatchRight, data, patch => MarkerBuilder.Build("Red Patch Marker", patchRecord, RedPatchMarker, patch, marker =>
             marker._OnUnlockRemove = rope));
+        Props(beds);
+    }
+
+    private static void Props(SceneObject beds)
+    {
+        var can = Shapes.Add(beds, "Watering Can", MeshKind.Cylinder, new Vector3(-1.9f, 0.2f, GardenNearZ + 1.2f), new Vector3(0.35f, 0.4f, 0.35f), Palette.Vase, shadow: true).SceneObject;
+        Shapes.Add(can, "Spout", MeshKind.Box, new Vector3(0.25f, 0.05f, 0f), new Vector3(0.3f, 0.06f, 0.06f), Palette.Vase);
+        var sack = Shapes.Add(beds, "Seed Sack", MeshKind.Sphere, new Vector3(1.9f, 0.25f, GardenFarZ - 1.2f), new Vector3(0.6f, 0.5f, 0.5f), Palette.Rope, shadow: true).SceneObject;
+        sack.AddBehaviour<NavObstacle>().Shape = NavShape.Circle(0.3f, sides: 8);
     }
 
     // Patch / Bed / Row / Flower, as the flowers expect, with the patch's lock as its second child.

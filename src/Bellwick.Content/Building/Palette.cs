@@ -35,6 +35,8 @@ internal static class Palette
     public static readonly Color Trousers = new(0.25f, 0.27f, 0.35f);
     public static readonly Color Hair = new(0.35f, 0.22f, 0.14f);
     public static readonly Color Wrap = new(0.93f, 0.90f, 0.80f);
+    public static readonly Color Till = new(0.30f, 0.32f, 0.36f);
+    public static readonly Color Apron = new(0.80f, 0.30f, 0.30f);
     public static readonly Color Sky = new(0.64f, 0.82f, 0.95f);
     public static readonly Color HudPanel = new(0.10f, 0.12f, 0.18f, 0.55f);
     public static readonly Color HudText = new(1f, 1f, 1f);

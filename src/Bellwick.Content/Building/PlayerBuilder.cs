@@ -51,10 +51,10 @@ internal static class PlayerBuilder
     }
 
     /// <summary>
-    /// A bouquet under the hands with models for 1 to <see cref="BouquetSizes"/> flowers: each model
+    /// A bouquet under the hands with models for 1 to <paramref name="sizes"/> flowers: each model
     /// draws the paper wrap as its base shape and has one head per flower, in a dome that fills outward.
     /// </summary>
-    public static Bouquet BuildBouquet(SceneObject hands)
+    public static Bouquet BuildBouquet(SceneObject hands, int sizes = BouquetSizes)
     {
         var bouquetObject = new SceneObject("Bouquet", hands);
         // A little larger than life, so the colours read from the camera's height.
@@ -62,7 +62,7 @@ internal static class PlayerBuilder
         var bouquet = bouquetObject.AddBehaviour<Bouquet>();
         bouquet.BouquetMeshes.AddRange(Palette.Petals);
         var cone = MeshShapes.InvertedCone();
-        for (var n = 1; n <= BouquetSizes; n++)
+        for (var n = 1; n <= sizes; n++)
         {
             var model = new SceneObject("Bouquet " + n, bouquetObject);
             var width = 0.16f + 0.025f * n;

@@ -76,4 +76,47 @@ public static class GameLayout
         (3, new Vector3(5f, GroundY, 6.8f), 25),
         (4, new Vector3(0f, GroundY, 17.3f), 30),
     ];
+
+    /// <summary>The till's counter, against the right wall in the hall's front half.</summary>
+    public static readonly Vector3 RegisterCounter = new(5.8f, GroundY, -2.2f);
+
+    /// <summary>Where the player (or the cashier) stands to serve: behind the counter.</summary>
+    public static readonly Vector3 ServingSpot = new(5.8f, GroundY, -1.1f);
+
+    /// <summary>The register's volume (centre and x-z size): the counter and the boards behind it.</summary>
+    public static readonly Vector3 RegisterVolumeCenter = new(5.4f, GroundY, -1.6f);
+
+    /// <summary>See <see cref="RegisterVolumeCenter"/>.</summary>
+    public static readonly Vector2 RegisterVolumeSize = new(3.6f, 4.4f);
+
+    /// <summary>Off the serving spot yet inside the register's volume: where the player collects.</summary>
+    public static readonly Vector3 CollectSpot = new(6.1f, GroundY, 0.3f);
+
+    /// <summary>The queue, head first, along the front wall facing the counter; a metre apart.</summary>
+    public static readonly Vector3[] QueueSpots =
+    [
+        new(5.8f, GroundY, -3.25f),
+        new(4.8f, GroundY, -3.25f),
+        new(3.8f, GroundY, -3.25f),
+        new(2.8f, GroundY, -3.25f),
+        new(1.8f, GroundY, -3.25f),
+    ];
+
+    /// <summary>Where VIP customers pay, at the counter's left end.</summary>
+    public static readonly Vector3 VipPaySpot = new(4.0f, GroundY, -2.2f);
+
+    /// <summary>Where the cashier waits, unseen, until hired; it walks to the serving spot from here.</summary>
+    public static readonly Vector3 CashierStart = new(2.2f, GroundY, -1.6f);
+
+    /// <summary>The customers' spawner, on the path just outside the hall's door.</summary>
+    public static readonly Vector3 Entrance = new(0f, GroundY, 5.6f);
+
+    /// <summary>The upgrade station, in the hall's front-left corner.</summary>
+    public static readonly Vector3 UpgradeStation = new(-2.2f, GroundY, -2.7f);
+
+    /// <summary>Where the first assistant appears when hired, beside the station.</summary>
+    public static readonly Vector3 AssistantOneStart = new(-1.0f, GroundY, -3.2f);
+
+    /// <summary>Where the second assistant appears when hired.</summary>
+    public static readonly Vector3 AssistantTwoStart = new(-3.4f, GroundY, -3.2f);
 }

@@ -54,6 +54,9 @@ public static class GameScene
         GroundsBuilder.Build();
         GardenBuilder.Build(redGarden, shop);
         BuildStands(shop);
+        var register = RegisterBuilder.Build();
+        UpgradeBuilder.Build(register.cashier!);
+        CustomerBuilder.Build(waitForTour: false);
         var piles = Shapes.Empty(null, "Cash Piles", Vector3.Zero);
         foreach (var (id, position, value) in GameLayout.CashPiles)
         {

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Bellwick.Content.Looks;
+using Bellwick.Content.Menus;
+using Bellwick.Engine;
+using Bellwick.Engine.Animation;
+using Bellwick.Engine.Navigation;
+using Bellwick.Engine.Physics;
+using Bellwick.Engine.Rendering;
+using Bellwick.Engine.UI;
+using Quorvane.Bellwick;
+using Quorvane.Bellwick.UI;
+using static Bellwick.Content.GameLayout;
+
+namespace Bellwick.Content.Building;
+
+/// <summary>
+/// The upgrade station in the hall's front-left corner and its menu: a screen canvas above the
+/// display with the player and worker tabs, the settings switch and panel, and the two assistants,
+/// hidden until hired.
+/// </summary>
+internal static class UpgradeBuilder
+{
+    /// <summary>The menu's canvas lies above the display's.</summary>
+    public const int SortingOrder = 20;
+
+    private static readonly Color PanelColour = new(0.98f, 0.96f, 0.92f);
+    private static readonly Color Ink = new(0.25f, 0.2f, 0.18f);
+    private static readonly Color Buy = new(0.36f, 0.72f, 0.33f);
+    private static readonly Color Hire = new(0.27f, 0.5f, 0.85f);
+    private static readonly Color Shut = new(0.85f, 0.3f, 0.28f);
+    private static readonly Color Open = new(1f, 1f, 1f);
+    private static readonly Color Incognito = new(0.6f, 0.6f, 0.6f);
+
+    public static PlayerUpgrade Build(Cashier cashier)
+    {
+        var canvas = Widgets.CanvasRoot("Upgrade Canvas", SortingOrder);
+        var (panel, menu) = Menu(canvas);
+        menu.cashierCostGameObject = cashier;
+        menu.Assistenobject1 = BuildAssistant("Assistant 1", AssistantOneStart, second: false, Palette.Apron).SceneObject;
+        menu.Assistenobject2 = BuildAssistant("Assistant 2", AssistantTwoStart, second: true, new Color(0.3f, 0.65f, 0.45f)).SceneObject;
+
+        var settingsButton = Widgets.Button("Settings", canvas, Vector2.Zero, new Vector2(84f, 84f), Ink);
+        var settingsRect = UIRect.Of(settingsButton.Button.SceneObject);
+        settingsRect.AnchorMin = settingsRect.AnchorMax = new Vector2(1f, 1f);
+        settingsRect.AnchoredPosition = new Vector2(-62f, -62f);
+        settingsButton.Label.Text = "Set";
+        settingsButton.Label.FontSize = 28f;
+        var (settings, settingsClose) = SettingsPanel(canvas);
+
+        var station = new SceneObject("Upgrade Station");
+        station.Transform.Position = UpgradeStation;
+        var volume = station.AddBehaviour<BoxVolume>();
+        volume.Center = new Vector3(0f, 1f, 0f);
+        volume.Size = new Vector3(2f, 2f, 2f);
+        var upgrade = station.AddBehaviour<PlayerUpgrade>();
+        upgrade.UpgradePanel = panel;
+        upgrade.PlayerUpgradeUi = menu;
+        upgrade.settingsButton = settingsButton.Button;
+        upgrade.settingsClodedButton = settingsClose;
+        upgrade.settingsPanel = settings;
+        Shapes.Add(station, "Pad", MeshKind.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(1.9f, 0.03f, 1.9f), Hire);
+        Shapes.Add(station, "Ring", MeshKind.Cylinder, new Vector3(0f, 0.025f, 0f), new Vector3(2.1f, 0.02f, 2.1f), Palette.MarkerEdge);
+        var sign = Shapes.Empty(station, "Sign", new Vector3(0f, 1.2f, 0f));
+        var label = sign.AddBehaviour<WorldLabel>();
+        label.Text = "Upgrades";
+        label.FontSize = 30f;
+        label.Color = Palette.HudText;
+        return upgrade;
+    }
+
+    private static (SceneObject Panel, PlayerUpgradeUi Menu) Menu(SceneObject canvas)
+    {
+        var panel = Widgets.Element("Upgrade Panel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 540f));
+        Widgets.Image(panel, "ui/panel", PanelColour, ImageType.Sliced);
+        var menu = panel.AddBehaviour<PlayerUpgradeUi>();
+        menu.incognitoColor = Incognito;
+        menu.openColor = Open;
+        menu.mMoneyIcon = "<sprite=0>";
+
+        var close = Widgets.Button("Close", panel, new Vector2(340f, 230f), new Vector2(64f, 64f), Shut);
+        close.Label.Text = "X";
+        menu.playerUpgradeCloseButton = close.Button;
+        var playerTab = Widgets.Button("Player Tab", panel, new Vector2(-150f, 215f), new Vector2(260f, 70f), Hire);
+        playerTab.Label.Text = "Player";
+        menu.playerUpgradeButton = playerTab.Button;
+        menu.playerImage = playerTab.Button.SceneObject.GetBehaviour<UIImage>();
+        var workerTab = Widgets.Button("Worker Tab", panel, new Vector2(150f, 215f), new Vector2(260f, 70f), Hire);
+        workerTab.Label.Text = "Workers";
+        menu.workerUpgradeButton = workerTab.Button;
+        menu.workerImage = workerTab.Button.SceneObject.GetBehaviour<UIImage>();
+        menu.workerImage!.Color = Incognito;
+
+        var players = Widgets.Fill("Player Upgrades", panel);
+        (menu.playerCapacityButton, menu.playerCapacityCostText) = Row(players, "Capacity", "Carry more", 0);
+        (menu.playerTransferSpeedButton, menu.playerTransferSpeedCostText) = Row(players, "Collect Speed", "Walk faster", 1);
+
+        var workers = Widgets.Fill("Worker Upgrades", panel);
+        (menu.AssistenSpeedButton, menu.AssistenSpeedCostText) = Row(workers, "Assistant Speed", "Helper speed", 0);
+        (menu.AssistenCollectButton, menu.AssistenCollectCostText) = Row(workers, "Assistant Capacity", "Helper load", 1);
+        (menu.addWorkersButton, menu.Assistenobject1text) = Row(workers, "Hire Assistant 1", "Hire helper", 2);
+        (menu.addWorkersButtontwo, menu.Assistenobject2text) = Row(workers, "Hire Assistant 2", "Second helper", 3);
+        (menu.addCashierButton, menu.CashierCostText) = Row(workers, "Hire Cashier", "Hire cashier", 4);
+        workers.SetActive(false);
+        menu.playerUpgradeUiObject = players;
+        menu.workerUpgradeUiObject = workers;
+        panel.SetActive(false);
+        return (panel, menu);
+    }
+
+    // One line of a tab: what it is on the left, the buy button with its price on the right.
+    private static (UIButton Button, UIText Price) Row(SceneObject tab, string name, string caption, int index)
+    {
+        var y = 120f - 76f * index;
+        var text = Widgets.Element(name + " Caption", tab, new Vector2(0.5f, 0.5f), new Vector2(-150f, y), new Vector2(380f, 60f));
+        Widgets.Text(text, caption, 32f, Ink).Alignment = TextAlignment.Left;
+        var (button, label) = Widgets.Button(name, tab, new Vector2(200f, y), new Vector2(230f, 64f), Buy);
+        label.SpriteSetName = SpriteSets.Money;
+        label.FontSize = 30f;
+        return (button, label);
+    }
+
+    private static (SceneObject Panel, UIButton Close) SettingsPanel(SceneObject canvas)
+    {
+        var panel = Widgets.Element("Settings Panel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 320f));
+        Widgets.Image(panel, "ui/panel", PanelColour, ImageType.Sliced);
+        Widgets.Text(Widgets.Element("Heading", panel, new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(400f, 60f)), "Settings", 40f, Ink);
+        var close = Widgets.Button("Settings Close", panel, new Vector2(190f, 120f), new Vector2(56f, 56f), Shut);
+        close.Label.Text = "X";
+        var setting = panel.AddBehaviour<Setting>();
+        setting.musicOn = new Sprite("ui/button");
+        setting.musicOff = new Sprite("ui/panel");
+        setting.vibrationOn = new Sprite("ui/button");
+        setting.vibrationOff = new Sprite("ui/panel");
+        var sound = Widgets.Button("Sound", panel, new Vector2(-100f, -30f), new Vector2(170f, 110f), Hire);
+        sound.Label.Text = "Sound";
+        setting.music = sound.Button;
+        setting.musicImage = sound.Button.SceneObject.GetBehaviour<UIImage>();
+        var vibration = Widgets.Button("Vibration", panel, new Vector2(100f, -30f), new Vector2(170f, 110f), Hire);
+        vibration.Label.Text = "Buzz";
+        setting.Vibration = vibration.Button;
+        setting.vibrationImage = vibration.Button.SceneObject.GetBehaviour<UIImage>();
+        panel.SetActive(false);
+        return (panel, close.Button);
+    }
+
+    private static Assistant BuildAssistant(string name, Vector3 start, bool second, Color shirt)
+    {
+        var root = new SceneObject(name);
+        root.Transform.Position = start;
+        var volume = root.AddBehaviour<SphereVolume>();
+        volume.Center = new Vector3(0f, 0.45f, 0f);
+        volume.Radius = 0.5f;
+        root.AddBehaviour<TriggerSensor>();
+        var agent = root.AddBehaviour<NavAgent>();
+        var person = CharacterLooks.BuildPerson(name + " Person", shirt, Palette.Skin, Palette.Trousers, root);
+        var assistant = root.AddBehaviour<Assistant>();
+        assistant.agent = agent;
+        assistant.assistantAnim = person.GetBehaviour<Animator>();
+        assistant.bouquet = PlayerBuilder.BuildBouquet(person.Find("Body/Hands")!);
+        assistant.secondAssistant = second;
+        root.SetActive(false);
+        return assistant;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Bellwick.Engine;
+using Bellwick.Engine.UI;
+using Quorvane.Bellwick;
+using Quorvane.Bellwick.Currency;
+using Quorvane.Bellwick.UI;
+using static Bellwick.Content.GameLayout;
+
+namespace Bellwick.Content.Tests.Game;
+
+/// <summary>The upgrade station: its menu opens where the player stops, and the hire buttons work by taps.</summary>
+public sealed class UpgradeStationTests : IDisposable
+{
+    private readonly GameWorld _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private UIInputSystem Pointer => _game.Host.World.GetSystem<UIInputSystem>();
+
+    [Fact]
+    public void Stopping_on_the_station_opens_the_menu_and_a_tap_on_a_hire_with_the_money_shows_the_helper()
+    {
+        var panel = _game.Find<PlayerUpgradeUi>("Upgrade Panel");
+        var assistant = _game.Find<Assistant>("Assistant 1");
+        var cashier = _game.Find<Cashier>("Cashier");
+        var config = PlayerConfig.GetDataObject()!;
+        _game.Host.Frames(2);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(assistant.SceneObject.ActiveSelf);
+
+        _game.Walk(UpgradeStation);
+        _game.Wait(0.5f);
+        Assert.True(panel.SceneObject.ActiveInHierarchy, "stopping on the station did not open the menu");
+        Assert.Equal("<sprite=0>" + config.PlayerCapacity.UpgradeCost.X, panel.playerCapacityCostText!.Text);
+
+        // The worker tab; the first assistant costs more than the starting balance, so its button is off.
+        Assert.True(Pointer.Click(panel.workerUpgradeButton!));
+        _game.Host.Frames(1);
+        Assert.True(panel.workerUpgradeUiObject!.ActiveSelf);
+        Assert.False(panel.addWorkersButton!.Interactable);
+        Pointer.Click(panel.addWorkersButton);
+        _game.Host.Frames(1);
+        Assert.False(assistant.SceneObject.ActiveSelf);
+
+        CurrencyManager.AddToBalance(config.assistantOneUnlockedCost);
+        _game.Host.Frames(1);
+        var before = CurrencyManager.GetBalance();
+        Assert.True(Pointer.Click(panel.addWorkersButton));
+        _game.Host.Frames(1);
+        Assert.True(assistant.SceneObject.ActiveSelf);
+        Assert.Equal(before - config.assistantOneUnlockedCost, CurrencyManager.GetBalance());
+        Assert.Equal("Max", panel.Assistenobject1text!.Text);
+
+        // The cashier walks to the serving spot and the register stays open without the player.
+        Assert.True(Pointer.Click(panel.addCashierButton!));
+        Assert.True(_game.Host.Until(() => Vector3.Distance(cashier.Transform.Position, ServingSpot) < 0.2f, maxFrames: 30 * 15), $"the cashier stopped at {cashier.Transform.Position}");
+        Assert.True(CashRegister.Instance!.IsOpen);
+
+        Assert.True(Pointer.Click(panel.playerUpgradeCloseButton!));
+        _game.Host.Frames(1);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        _game.Wait(2f);
+        Assert.DoesNotContain(_game.Host.LogLines.Lines, l => l.Level == LogLevel.Error);
+    }
+}
