@@ -1,6 +1,10 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
+using Bellwick.Desktop.Comfort;
+using Bellwick.Engine;
 
 namespace Bellwick.Desktop;
 
@@ -41,14 +45,29 @@ internal sealed class DesktopCommandLine
 
     private readonly Option<double?> _minutes = new("--minutes") { Description = "How long the autoplayer plays, in game minutes.", HelpName = "M" };
 
+    private readonly Option<string?> _configDir = new("--config-dir")
+    {
+        Description = "Folder for the desktop settings (default: $XDG_CONFIG_HOME/bellwick, else ~/.config/bellwick).",
+        HelpName = "C",
+    };
+
+    private readonly Option<bool> _resetSave = new("--reset-save") { Description = "Erase the saved game in the data folder after asking, then exit; the desktop settings stay." };
+
+    private readonly Option<bool> _yes = new("--yes") { Description = "Answer yes to the question of --reset-save." };
+
     private readonly RootCommand _root;
 
     private DesktopCommandLine()
     {
         _root = new RootCommand("Bellwick: run a small flower shop.")
         {
-            _headless, _frames, _seed, _dataDir, _screenshot, _probeUrl, _autoplay, _minutes, _offline, _showcase,
+            _headless, _frames, _seed, _dataDir, _configDir, _screenshot, _probeUrl, _autoplay, _minutes, _offline, _showcase, _resetSave, _yes,
         };
+        // From this program's assembly, not the entry assembly (a test host when run from tests).
+        foreach (var version in _root.Options.OfType<VersionOption>())
+        {
+            version.Action = new PrintVersion();
+        }
         _frames.CustomParser = r =>
         {
             if (int.TryParse(Single(r), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1)
@@ -93,16 +112,30 @@ internal sealed class DesktopCommandLine
             {
                 r.AddError("--minutes only applies with --autoplay.");
             }
+            if (r.GetValue(_yes) && !r.GetValue(_resetSave))
+            {
+                r.AddError("--yes only applies with --reset-save.");
+            }
         });
     }
 
-    /// <summary>Parses and runs: help and errors go to the writers; otherwise <paramref name="run"/> gives the exit code.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error, Func<GameOptions, int> run)
+    /// <summary>Parses and runs with nothing to read: a <c>--reset-save</c> without <c>--yes</c> is refused.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<GameOptions, int> run) =>
+        Run(args, TextReader.Null, output, error, run);
+
+    /// <summary>
+    /// Parses and runs: help, version and errors go to the writers; <c>--reset-save</c> asks on
+    /// <paramref name="input"/> and erases; otherwise <paramref name="run"/> gives the exit code.
+    /// </summary>
+    public static int Run(string[] args, TextReader input, TextWriter output, TextWriter error, Func<GameOptions, int> run)
     {
         var line = new DesktopCommandLine();
         line._root.SetAction(parsed =>
         {
-            return run(line.Read(parsed));
+            var options = line.Read(parsed);
+            return options.ResetSave
+                ? SaveReset.Run(DataFolder.Resolve(options.DataDirectory), options.Yes, input, output, error)
+                : run(options);
         });
         var configuration = new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false };
         return line._root.Parse(args).Invoke(configuration);
@@ -118,6 +151,12 @@ internal sealed class DesktopCommandLine
             : (line.Read(parsed), []);
     }
 
+    /// <summary>The program's version: its informational version (the release and the commit it was built from).</summary>
+    public static string Version =>
+        typeof(DesktopCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(DesktopCommandLine).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
     // The option's one value as typed (arity keeps it to one).
     private static string Single(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
 
@@ -131,6 +170,9 @@ internal sealed class DesktopCommandLine
             Frames = parsed.GetValue(_frames),
             Seed = parsed.GetValue(_seed),
             DataDirectory = parsed.GetValue(_dataDir),
+            ConfigDirectory = parsed.GetValue(_configDir),
+            ResetSave = parsed.GetValue(_resetSave),
+            Yes = parsed.GetValue(_yes),
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             ProbeUrl = probe is null ? null : new Uri(probe, UriKind.Absolute),
             Autoplay = parsed.GetValue(_autoplay),
@@ -138,5 +180,15 @@ internal sealed class DesktopCommandLine
             Showcase = parsed.GetValue(_showcase),
             Offline = parsed.GetValue(_offline),
         };
+    }
+
+    /// <summary>Prints <see cref="Version"/> for <c>--version</c>.</summary>
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(Version);
+            return 0;
+        }
     }
 }

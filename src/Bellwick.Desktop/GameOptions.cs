@@ -19,6 +19,15 @@ internal sealed record GameOptions
 
     public string? DataDirectory { get; init; }
 
+    /// <summary>Folder of the desktop settings file; null for the XDG config folder.</summary>
+    public string? ConfigDirectory { get; init; }
+
+    /// <summary>True to erase the saved game and exit instead of playing.</summary>
+    public bool ResetSave { get; init; }
+
+    /// <summary>True to erase without asking.</summary>
+    public bool Yes { get; init; }
+
     /// <summary>Full path of the PNG to save after the last frame, or null.</summary>
     public string? ScreenshotPath { get; init; }
 

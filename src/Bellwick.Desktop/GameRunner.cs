@@ -1,4 +1,5 @@
 using Bellwick.Desktop.Autoplay;
+using Bellwick.Desktop.Comfort;
 using Bellwick.Desktop.Hosting;
 using Bellwick.Engine;
 using Bellwick.Engine.Audio;
@@ -31,7 +32,7 @@ internal static class GameRunner
             : DataFolder.Resolve(options.DataDirectory, environment);
         try
         {
-            return Run(options, setup, output, error, dataFolder);
+            return Run(options, setup, output, error, dataFolder, environment);
         }
         finally
         {
@@ -42,7 +43,7 @@ internal static class GameRunner
         }
     }
 
-    private static int Run(GameOptions options, GameSetup setup, TextWriter output, TextWriter error, string dataFolder)
+    private static int Run(GameOptions options, GameSetup setup, TextWriter output, TextWriter error, string dataFolder, Func<string, string?> environment)
     {
         StreamWriter logFile;
         try
@@ -74,18 +75,21 @@ internal static class GameRunner
             SoundSynth.RegisterStartupClips();
             setup.Build(world);
 
+            // Only the window has desktop settings; headless runs neither read nor write them.
+            WindowComfort Comfort() => new(new SettingsFile(SettingsFile.ResolveFolder(options.ConfigDirectory, environment)));
+
             int exitCode;
             if (options.Autoplay)
             {
                 using var session = new AutoplaySession(world, counts, options.Minutes ?? AutoplaySession.DefaultMinutes);
-                exitCode = options.Headless ? HeadlessLoop.Run(world, session) : WindowLoop.Run(world, options, session);
+                exitCode = options.Headless ? HeadlessLoop.Run(world, session) : WindowLoop.Run(world, options, Comfort(), session);
                 output.WriteLine(session.SummaryJson(seed));
             }
             else
             {
                 exitCode = options.Headless
                     ? HeadlessLoop.Run(world, options.FrameLimit ?? GameOptions.DefaultHeadlessFrames)
-                    : WindowLoop.Run(world, options);
+                    : WindowLoop.Run(world, options, Comfort());
             }
             consoleLog.Close();
             fileLog.Close();

@@ -36,8 +36,10 @@ public sealed class WindowProcessTests(ITestOutputHelper output) : IDisposable
             return;
         }
         var shot = Path.Combine(_folder, "shot.png");
+        // The help has been seen, so the frame shows the scene; the settings stay in the temp folder.
+        File.WriteAllText(Path.Combine(_folder, "settings.json"), """{ "controlsOverlaySeen": true }""");
         var result = ChildProcess.Run(xvfb,
-            ["-a", "-s", "-screen 0 1280x720x24", ChildProcess.DotnetHost, ChildProcess.DesktopDll, "--screenshot", shot, "--frames", "90", "--seed", "1", "--data-dir", _folder,
+            ["-a", "-s", "-screen 0 1280x720x24", ChildProcess.DotnetHost, ChildProcess.DesktopDll, "--screenshot", shot, "--frames", "90", "--seed", "1", "--data-dir", _folder, "--config-dir", _folder,
                 "--" + setup],
             timeoutSeconds: 120);
         output.WriteLine(result.Output);

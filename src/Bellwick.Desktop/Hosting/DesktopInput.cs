@@ -74,17 +74,33 @@ internal static class DesktopInput
         return new Vector2(raw.X, -raw.Y) / length * reach;
     }
 
-    /// <summary>Reads the devices, toggles fullscreen on F11, and feeds the screen and the frame's input to the world.</summary>
-    public static void Feed(World world)
+    /// <summary>Reads the devices and feeds the screen and the frame's input to the world; held back, the world gets sticks at rest and no pointer.</summary>
+    public static void Feed(World world, bool heldBack = false)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
         var devices = Read();
         var input = world.GetSystem<InputState>();
         input.SetScreen(devices.WindowSize, new Rect(0f, 0f, devices.WindowSize.X, devices.WindowSize.Y));
-        input.Feed(Map(devices));
+        input.Feed(heldBack ? default : Map(devices));
+    }
+
+    /// <summary>True in the frame any key, mouse button or gamepad button went down.</summary>
+    public static bool AnyPress()
+    {
+        var any = false;
+        // Drain the whole queue, so presses do not pile up for later frames.
+        while (Raylib.GetKeyPressed() != 0)
+        {
+            any = true;
+        }
+        any |= Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Middle);
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var button in Enum.GetValues<GamepadButton>())
+            {
+                any |= button != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(0, button);
+            }
+        }
+        return any;
     }
 
     private static DeviceSnapshot Read()

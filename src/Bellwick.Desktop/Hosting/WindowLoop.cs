@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Bellwick.Desktop.Audio;
+using Bellwick.Desktop.Comfort;
 using Bellwick.Desktop.Rendering;
 using Bellwick.Engine;
 using Bellwick.Engine.Audio;
@@ -8,15 +9,16 @@ using Raylib_cs;
 
 namespace Bellwick.Desktop.Hosting;
 
-/// <summary>The frame loop in a window: wall-clock frame time, pacing and vertical sync as the game asks, focus and quit, drawing and sound.</summary>
+/// <summary>
+/// The frame loop in a window: wall-clock frame time, the frame cap and vertical sync, focus (a
+/// player's run pauses while unfocused), quit, drawing, sound, and the controls overlay.
+/// </summary>
 internal static class WindowLoop
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private const string Title = "Bellwick";
 
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached, and returns the exit code.</summary>
-    public static int Run(World world, GameOptions options, IFrameDriver? driver = null)
+    public static int Run(World world, GameOptions options, WindowComfort comfort, IFrameDriver? driver = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -25,13 +27,14 @@ internal static class WindowLoop
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, Title);
+        Raylib.InitWindow(comfort.Settings.WindowWidth, comfort.Settings.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
             return DesktopCommandLine.NoDisplay;
         }
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(DesktopSettings.MinWindowWidth, DesktopSettings.MinWindowHeight);
+        comfort.ApplyAtStart();
         // Escape belongs to the game (the back key), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -39,16 +42,20 @@ internal static class WindowLoop
         SceneRenderer? renderer = null;
         InterfaceRenderer? ui = null;
         FrameOverlay? overlay = null;
+        ComfortPainter? comfortPainter = null;
         try
         {
             audio = new RaylibAudioOutput();
             renderer = new SceneRenderer(world.Assets.Directory);
             ui = new InterfaceRenderer(world.Assets.Directory);
             overlay = new FrameOverlay();
-            return Loop(world, options, new Painters(renderer, ui, overlay), audio, driver);
+            comfortPainter = new ComfortPainter();
+            return Loop(world, options, comfort, new Painters(renderer, ui, overlay, comfortPainter), audio, driver);
         }
         finally
         {
+            comfort.Save();
+            comfortPainter?.Dispose();
             overlay?.Dispose();
             ui?.Dispose();
             renderer?.Dispose();
@@ -57,12 +64,15 @@ internal static class WindowLoop
         }
     }
 
-    private static int Loop(World world, GameOptions options, Painters painters, RaylibAudioOutput audio, IFrameDriver? driver)
+    private static int Loop(World world, GameOptions options, WindowComfort comfort, Painters painters, RaylibAudioOutput audio, IFrameDriver? driver)
     {
         var scene = RenderScene.Of(world);
         var sounds = world.GetSystem<AudioSystem>();
-        var pacing = new FramePacing();
+        var pacing = new VSyncFollower();
         bool focused = Raylib.IsWindowFocused();
+        // Only a player's run pauses or shows the help at start; the computer's runs play on.
+        var pause = new FocusPause(allowed: driver is null);
+        var help = new ControlsHelp(showAtStart: driver is null && !comfort.Settings.ControlsOverlaySeen);
         var limit = options.FrameLimit;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -79,24 +89,43 @@ internal static class WindowLoop
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                // Sent whether or not the run pauses: the game saves on losing focus.
                 world.RaiseFocus(focused);
             }
+            pause.Update(focused);
             pacing.Apply(world.App);
+            comfort.BeforeFrame(world);
+            if (help.Update(Raylib.IsKeyPressed(KeyboardKey.F1), DesktopInput.AnyPress(), Raylib.IsMouseButtonDown(MouseButton.Left)))
+            {
+                comfort.ControlsSeen();
+            }
 
             var now = clock.Elapsed;
-            DesktopInput.Feed(world);
-            // An autoplayer feeds after the devices, so its stick is the frame's.
-            driver?.BeforeFrame();
-            // The world caps a long step itself, so a stall is not replayed as a jump.
-            world.Tick((float)(now - last).TotalSeconds);
-            driver?.AfterFrame();
+            if (!pause.Paused)
+            {
+                DesktopInput.Feed(world, heldBack: help.BlocksInput);
+                // An autoplayer feeds after the devices, so its stick is the frame's.
+                driver?.BeforeFrame();
+                // The world caps a long step itself, so a stall is not replayed as a jump.
+                world.Tick((float)(now - last).TotalSeconds);
+                driver?.AfterFrame();
+                audio.Play(sounds.Drain());
+            }
+            // Taken while paused too, so the time away is not played back.
             last = now;
-            audio.Play(sounds.Drain());
 
             Raylib.BeginDrawing();
             painters.Scene.Draw(scene);
             painters.Interface.Draw(world);
             painters.Overlay.Draw(world.Clock.FrameCount, painters.Scene.DrawnShapes);
+            if (pause.Paused)
+            {
+                painters.Comfort.DrawPaused(comfort.Settings.InterfaceScale);
+            }
+            else if (help.Visible)
+            {
+                painters.Comfort.DrawControls(comfort.Settings.InterfaceScale);
+            }
             frames++;
             var lastFrame = world.App.QuitRequested || (limit is { } n && frames >= n) || driver is { Finished: true };
             if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
@@ -147,22 +176,15 @@ internal static class WindowLoop
     }
 
     /// <summary>What draws a frame, bottom to top.</summary>
-    private sealed record Painters(SceneRenderer Scene, InterfaceRenderer Interface, FrameOverlay Overlay);
+    private sealed record Painters(SceneRenderer Scene, InterfaceRenderer Interface, FrameOverlay Overlay, ComfortPainter Comfort);
 
-    /// <summary>Follows the game's target frame rate and vertical-sync count as they change.</summary>
-    private sealed class FramePacing
+    /// <summary>Follows the game's vertical-sync count as it changes (the game turns it off).</summary>
+    private sealed class VSyncFollower
     {
-        private int? _targetFrameRate;
         private bool? _vsync;
 
         public void Apply(ApplicationState app)
         {
-            if (_targetFrameRate != app.TargetFrameRate)
-            {
-                _targetFrameRate = app.TargetFrameRate;
-                // Raylib reads 0 as "no cap"; the engine says -1.
-                Raylib.SetTargetFPS(Math.Max(0, app.TargetFrameRate));
-            }
             var vsync = app.VSyncCount > 0;
             if (_vsync != vsync)
             {

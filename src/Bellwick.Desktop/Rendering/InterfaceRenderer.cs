@@ -255,7 +255,7 @@ internal sealed class InterfaceRenderer : IDisposable
         }
         // Far labels first, so near ones are drawn over them.
         _labels.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-        var scale = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution, 0.5f);
+        var scale = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution, 0.5f) * world.GetSystem<InputState>().InterfaceScale;
         _measureScale = 1f;
         foreach (var (label, _) in _labels)
         {

@@ -18,6 +18,7 @@ public sealed class InputState : IFrameSystem
     private FrameInput _fed;
     private bool _backPending;
     private long _latchedFrame = -1;
+    private float _interfaceScale = 1f;
 
     /// <inheritdoc />
     public FramePhase Phase => FramePhase.Input;
@@ -27,6 +28,13 @@ public sealed class InputState : IFrameSystem
 
     /// <summary>The part of the screen free of cut-outs and rounded corners, in pixels.</summary>
     public Rect SafeArea { get; private set; } = new(0f, 0f, DefaultScreenSize.X, DefaultScreenSize.Y);
+
+    /// <summary>The player's interface size, multiplying every screen-space canvas's scale; 1 unless a host sets it.</summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
 
     /// <summary>The joystick direction this frame, length at most 1.</summary>
     public Vector2 Joystick { get; private set; }

@@ -55,7 +55,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>Pixels per canvas unit: from the screen size for a screen-space root, 1 in the world.</summary>
+    /// <summary>Pixels per canvas unit: from the screen size (times the player's interface scale) for a screen-space root, 1 in the world.</summary>
     public float ScaleFactor
     {
         get
@@ -63,7 +63,7 @@ public sealed class Canvas : Behaviour
             var root = RootCanvas;
             return root.RenderMode == CanvasRenderMode.WorldSpace
                 ? 1f
-                : ScaleFor(root.ScreenPixels, root.ReferenceResolution, root.MatchWidthOrHeight);
+                : ScaleFor(root.ScreenPixels, root.ReferenceResolution, root.MatchWidthOrHeight) * root.Input.InterfaceScale;
         }
     }
 
@@ -102,5 +102,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Takes the canvas out of drawing and pointer events.</summary>
     protected internal override void OnDisabled() => SceneObject.World.GetSystem<UISystem>().Remove(this);
 
-    private Vector2 ScreenPixels => SceneObject.World.GetSystem<InputState>().ScreenSize;
+    private InputState Input => SceneObject.World.GetSystem<InputState>();
+
+    private Vector2 ScreenPixels => Input.ScreenSize;
 }

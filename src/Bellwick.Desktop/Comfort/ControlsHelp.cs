@@ -1,0 +1,58 @@
+namespace Bellwick.Desktop.Comfort;
+
+/// <summary>
+/// Whether the controls overlay is up: open at the first start until any key or click, and on F1.
+/// While it is up, and until the click that closed it is released, the game gets no input, so the
+/// dismissing press never lands on a button or counts as the back key.
+/// </summary>
+internal sealed class ControlsHelp
+{
+    /// <summary>The overlay's lines: a heading, then the controls.</summary>
+    public static readonly IReadOnlyList<string> Lines =
+    [
+        "Controls",
+        "WASD / arrow keys or the left stick: walk",
+        "Stand still at a stand or a marker to use it",
+        "Escape: back",
+        "F11: fullscreen",
+        "F1: this help",
+        "Press any key or click to close",
+    ];
+
+    private bool _waitForRelease;
+
+    public ControlsHelp(bool showAtStart) => Visible = showAtStart;
+
+    /// <summary>The overlay is drawn this frame.</summary>
+    public bool Visible { get; private set; }
+
+    /// <summary>The game's input is held back this frame.</summary>
+    public bool BlocksInput => Visible || _waitForRelease;
+
+    /// <summary>
+    /// Called once a frame with what the devices did; returns true in the frame the overlay was
+    /// dismissed (the moment to remember that it was seen).
+    /// </summary>
+    public bool Update(bool helpKeyPressed, bool anyPress, bool pointerHeld)
+    {
+        if (_waitForRelease && !pointerHeld)
+        {
+            _waitForRelease = false;
+        }
+        if (Visible)
+        {
+            if (helpKeyPressed || anyPress)
+            {
+                Visible = false;
+                _waitForRelease = pointerHeld;
+                return true;
+            }
+            return false;
+        }
+        if (helpKeyPressed)
+        {
+            Visible = true;
+        }
+        return false;
+    }
+}

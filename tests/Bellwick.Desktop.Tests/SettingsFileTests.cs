@@ -1,0 +1,117 @@
+using Bellwick.Desktop.Comfort;
+using Bellwick.Engine;
+
+namespace Bellwick.Desktop.Tests;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("bellwick-settings-").FullName;
+    private readonly World _world = new(new WorldOptions { Seed = 1 });
+    private readonly CapturingLogSink _log = new();
+    private readonly SettingsFile _file;
+
+    public SettingsFileTests()
+    {
+        _world.AddLogSink(_log);
+        _world.MakeCurrent();
+        _file = new SettingsFile(_folder, () => new DateTime(2025, 3, 4, 5, 6, 7));
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string Path => _file.PathName;
+
+    [Fact]
+    public void Without_a_file_the_defaults_hold_and_a_save_reads_back_the_same()
+    {
+        var defaults = _file.Load();
+        Assert.Equal(new DesktopSettings(), defaults);
+        Assert.Equal((1280, 720, 30, 1f, false, false, false), (defaults.WindowWidth, defaults.WindowHeight, defaults.FrameCap, defaults.InterfaceScale, defaults.Fullscreen, defaults.ColorBlindAid, defaults.ControlsOverlaySeen));
+        Assert.Null(defaults.WindowX);
+
+        var chosen = new DesktopSettings
+        {
+            WindowWidth = 1600, WindowHeight = 900, WindowX = -40, WindowY = 12, Fullscreen = true,
+            FrameCap = 60, InterfaceScale = 1.25f, ColorBlindAid = true, ControlsOverlaySeen = true,
+        };
+        _file.Save(chosen);
+
+        Assert.Equal(chosen, new SettingsFile(_folder).Load());
+        // The write went through a temporary file that is gone now.
+        Assert.Equal([SettingsFile.FileName], Directory.GetFiles(_folder).Select(System.IO.Path.GetFileName));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{ \"fullscreen\": tru")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"fullscreen\": \"yes\", \"frameCap\": 60 }")]
+    [InlineData("{ \"windowWidth\": 1280.5 }")]
+    [InlineData("{ \"interfaceScale\": null }")]
+    public void A_corrupt_or_partly_invalid_file_is_set_aside_with_one_line_and_the_defaults_used(string text)
+    {
+        File.WriteAllText(Path, text);
+        var saves = System.IO.Path.Combine(_folder, SqlitePreferenceStore.FileName);
+        File.WriteAllText(saves, "the saved game");
+
+        Assert.Equal(new DesktopSettings(), _file.Load());
+
+        var aside = Path + ".corrupt-20250304-050607";
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.False(File.Exists(Path));
+        Assert.Equal("the saved game", File.ReadAllText(saves));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(Path, line.Text);
+        Assert.Contains(aside, line.Text);
+    }
+
+    [Fact]
+    public void Unknown_keys_are_ignored_and_out_of_range_values_clamped_with_a_line_each()
+    {
+        File.WriteAllText(Path, """
+            {
+              "windowWidth": 100, "windowHeight": 99999, "windowX": 1e9, "windowY": null,
+              "frameCap": 144, "interfaceScale": 0.2, "colorBlindAid": true,
+              "volume": 3, "theme": { "dark": true }
+            }
+            """);
+
+        var s = _file.Load();
+
+        Assert.Equal(new DesktopSettings
+        {
+            WindowWidth = DesktopSettings.MinWindowWidth, WindowHeight = DesktopSettings.MaxWindowSide, WindowX = DesktopSettings.MaxWindowOffset,
+            FrameCap = 60, InterfaceScale = 0.75f, ColorBlindAid = true,
+        }, s);
+        Assert.True(File.Exists(Path));
+        var lines = _log.Lines.Select(l => l.Text).ToArray();
+        Assert.Equal(5, lines.Length);
+        Assert.All(lines, l => Assert.StartsWith($"Settings file {Path}: ", l));
+        Assert.Contains(lines, l => l.Contains("interfaceScale 0.2 is out of range (0.75 to 1.5); using 0.75."));
+        Assert.Contains(lines, l => l.Contains("frameCap 144 is not 30 or 60; using 60."));
+    }
+
+    [Theory]
+    [InlineData(30, 30, 30)]
+    [InlineData(60, 30, 60)]
+    [InlineData(30, -1, -1)]
+    [InlineData(30, 24, 24)]
+    public void The_games_frame_target_wins_unless_the_player_chose_60(int cap, int gameTarget, int expected) =>
+        Assert.Equal(expected, new DesktopSettings { FrameCap = cap }.EffectiveFrameRate(gameTarget));
+
+    [Theory]
+    [InlineData("/tmp/cfg", "/xdg", "/tmp/cfg")]
+    [InlineData(null, "/xdg", "/xdg/bellwick")]
+    [InlineData(null, "relative/xdg", "/home/ann/.config/bellwick")]
+    [InlineData(null, null, "/home/ann/.config/bellwick")]
+    public void The_config_folder_follows_the_override_then_XDG_then_home(string? overrideDir, string? xdg, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = "/home/ann" };
+        Assert.Equal(expected, SettingsFile.ResolveFolder(overrideDir, k => environment.GetValueOrDefault(k)));
+    }
+}
