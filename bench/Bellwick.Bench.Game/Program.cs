@@ -1,7 +1,18 @@
 using System.Globalization;
+using Bellwick.Bench.Game;
 using Bellwick.Desktop.Autoplay;
 
-// Whole-game speed: headless autoplay of N game minutes (first argument, default 10) at a few seeds,
+if (args.Length > 0 && args[0] == "--crash")
+{
+    return CrashSoak.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50);
+}
+if (args.Length > 0 && args[0] == "--soak")
+{
+    return Soak.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 120, Console.Out);
+}
+
+// --crash [kills]: the kill series (scripts/crash-soak). --soak [minutes]: the long run with restarts.
+// Otherwise whole-game speed: headless autoplay of N game minutes (first argument, default 10) at a few seeds,
 // from fresh stores. Prints each run and the medians.
 var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10.0;
 int[] seeds = [1, 2, 3, 4, 5];
@@ -35,3 +46,4 @@ rates.Sort();
 var median = rates[rates.Count / 2];
 Console.WriteLine(FormattableString.Invariant(
     $"median over {seeds.Length} seeds of {minutes} game minutes: {median:F0} frames/s of simulation, {median / RealTimeFps:F0}x real time at 30 fps; peak memory {AutoplaySession.PeakMemoryMegabytes():F1} MB"));
+return 0;

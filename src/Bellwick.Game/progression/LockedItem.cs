@@ -13,6 +13,9 @@ namespace Quorvane.Bellwick;
 /// </summary>
 public sealed class LockedItem : Behaviour, IInteractable
 {
+    /// <summary>Below this price a payment step (5 %) rounds down to nothing and the item could never be paid.</summary>
+    private const int LowestPrice = 20;
+
     /// <summary>Unlocks within this many seconds of the scene load are restored purchases: no fanfare.</summary>
     private const float QuietUnlockSeconds = 2.0f;
 
@@ -94,6 +97,10 @@ public sealed class LockedItem : Behaviour, IInteractable
     /// <inheritdoc />
     protected override void OnEnabled()
     {
+        if (_lockedItemData.unlockCost < LowestPrice)
+        {
+            Log.Error($"Locked item {SceneObject.Name}: LockedItemData {_lockedItemData.iD} unlockCost is {_lockedItemData.unlockCost}; it must be at least {LowestPrice}, or standing on the marker pays nothing in.");
+        }
         if (_OnUnlock.Exists())
         {
             _OnUnlock.SetActive(false);

@@ -72,4 +72,13 @@ public sealed class PlayerConfig : ScriptableDatabase<PlayerConfig>
 
     /// <summary>Flowers an assistant carries, by level (key "AssistantCapacity").</summary>
     public UpgradeInfo AssistantCapacity = new();
+
+    /// <inheritdoc />
+    protected override void CheckValues(string assetName)
+    {
+        PlayerCollectSpeed = UpgradeInfo.Checked(PlayerCollectSpeed, assetName, nameof(PlayerCollectSpeed));
+        PlayerCapacity = UpgradeInfo.Checked(PlayerCapacity, assetName, nameof(PlayerCapacity));
+        AssistantSpeed = UpgradeInfo.Checked(AssistantSpeed, assetName, nameof(AssistantSpeed));
+        AssistantCapacity = UpgradeInfo.Checked(AssistantCapacity, assetName, nameof(AssistantCapacity));
+    }
 }

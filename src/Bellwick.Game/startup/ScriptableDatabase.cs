@@ -42,7 +42,19 @@ public abstract class ScriptableDatabase<T>
         {
             Log.Error("Could not find " + typeof(T).FullName + " with name " + assetName);
         }
+        else
+        {
+            _dataObject.CheckValues(assetName);
+        }
         OnResourceLoaded?.Invoke();
         IsLoaded = true;
+    }
+
+    /// <summary>
+    /// Called once on the loaded asset, before anyone reads it: a value the game cannot work with is
+    /// reported with the asset and field named and replaced by a safe one.
+    /// </summary>
+    protected virtual void CheckValues(string assetName)
+    {
     }
 }

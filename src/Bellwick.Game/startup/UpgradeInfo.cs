@@ -57,6 +57,35 @@ public sealed class UpgradeInfo
         return "<sprite=0>" + GeneralNotation.Format(MathF.Floor(GetUpgradeCost(key)));
     }
 
+    /// <summary>
+    /// The record as loaded from an asset field, made safe to use: a missing record, a top level under 1
+    /// (progress would divide by it) and a curve without keys are each reported and replaced.
+    /// </summary>
+    internal static UpgradeInfo Checked(UpgradeInfo? record, string assetName, string field)
+    {
+        if (record is null)
+        {
+            Log.Error($"{assetName}: {field} is missing; an upgrade with one level and straight curves is used.");
+            record = new UpgradeInfo { maxUpgradeCount = 1, RangeCurve = Curve.Linear01(), CostCurve = Curve.Linear01() };
+        }
+        if (record.maxUpgradeCount < 1)
+        {
+            Log.Error($"{assetName}: {field}.maxUpgradeCount is {record.maxUpgradeCount}; it must be at least 1, so 1 is used.");
+            record.maxUpgradeCount = 1;
+        }
+        if (record.RangeCurve is null || record.RangeCurve.Keys.Count == 0)
+        {
+            Log.Error($"{assetName}: {field}.RangeCurve has no keys; a straight line from 0 to 1 is used.");
+            record.RangeCurve = Curve.Linear01();
+        }
+        if (record.CostCurve is null || record.CostCurve.Keys.Count == 0)
+        {
+            Log.Error($"{assetName}: {field}.CostCurve has no keys; a straight line from 0 to 1 is used.");
+            record.CostCurve = Curve.Linear01();
+        }
+        return record;
+    }
+
     private float Progress(string key) => (float)DataManager.GetInt(key, 0) / maxUpgradeCount;
 
     private static float Lerp(float a, float b, float u) => a + (b - a) * Math.Clamp(u, 0f, 1f);

@@ -25,7 +25,7 @@ internal sealed class Boot : IDisposable
         Host.World.Assets.Register("Game Config", new GameConfig());
         if (registerPlayerConfig)
         {
-            Host.World.Assets.Register("Player Config", new PlayerConfig());
+            Host.World.Assets.Register("Player Config", Configs.UsablePlayerConfig());
         }
         Host.World.Scenes.Register(0, "Boot", () =>
         {

@@ -12,4 +12,11 @@ internal static class Configs
         GameConfig.LoadDatabase("Game Config");
         return config;
     }
+
+    /// <summary>A player configuration whose upgrade records pass the load checks (a top level and straight curves).</summary>
+    public static PlayerConfig UsablePlayerConfig()
+    {
+        UpgradeInfo Record() => new() { maxUpgradeCount = 4, RangeCurve = Curve.Linear01(), CostCurve = Curve.Linear01() };
+        return new PlayerConfig { PlayerCollectSpeed = Record(), PlayerCapacity = Record(), AssistantSpeed = Record(), AssistantCapacity = Record() };
+    }
 }
