@@ -95,11 +95,11 @@ public static class GameLayout
     /// <summary>The queue, head first, along the front wall facing the counter; a metre apart.</summary>
     public static readonly Vector3[] QueueSpots =
     [
-        new(5.8f, GroundY, -3.25f),
-        new(4.8f, GroundY, -3.25f),
-        new(3.8f, GroundY, -3.25f),
-        new(2.8f, GroundY, -3.25f),
-        new(1.8f, GroundY, -3.25f),
+        new(5.5f, GroundY, -3.25f),
+        new(4.5f, GroundY, -3.25f),
+        new(3.5f, GroundY, -3.25f),
+        new(2.5f, GroundY, -3.25f),
+        new(1.5f, GroundY, -3.25f),
     ];
 
     /// <summary>Where VIP customers pay, at the counter's left end.</summary>
