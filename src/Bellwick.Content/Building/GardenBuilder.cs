@@ -19,18 +19,39 @@ namespace Bellwick.Content.Building;
 /// </summary>
 internal static class GardenBuilder
 {
+    /// <summary>A side garden's colour, place (x of its middle), and the ids and prices of the garden and its far patch.</summary>
+    public sealed record GardenPlan(FlowerType Colour, float CentreX, int GardenId, int GardenCost, int PatchId, int PatchCost);
+
+    /// <summary>What the tour needs of a garden: its lock record and its marker.</summary>
+    public sealed record SideGarden(LockedItemData Record, SceneObject Marker);
+
+    /// <summary>The asset describing a colour's patches: "Red Garden", "Yellow Garden", ...</summary>
+    public static string AssetOf(FlowerType colour) => colour + " Garden";
+
     /// <summary>The asset describing the red patches.</summary>
     public const string RedGardenAsset = "Red Garden";
 
     public const int FlowersPerRow = 4;
     public const int Rows = 2;
 
+    /// <summary>Half the width of a garden beside the red one.</summary>
+    public const float SideGardenHalfWidth = 3.5f;
+
+    /// <summary>The z of the near and far patches of a side garden, and of the far patch's marker.</summary>
+    public const float SideNearPatchZ = 11.6f;
+
+    /// <summary>See <see cref="SideNearPatchZ"/>.</summary>
+    public const float SideFarPatchZ = 16.6f;
+
+    /// <summary>See <see cref="SideNearPatchZ"/>.</summary>
+    public const float SideFarMarkerZ = 14.1f;
+
     private const float FlowerSpacing = 1.2f;
     private const float RowSpacing = 1.1f;
     private const float BedHeight = 0.18f;
     private static readonly Vector2 BedSize = new(5f, 2.4f);
 
-    public static void Build(GardenAreaData data, Shop shop)
+    public static SideGarden Build(GardenAreaData data, Shop shop)
     {
         var garden = Shapes.Empty(null, "Red Garden", new Vector3(0f, GroundY, 0f));
         var gardenRecord = new LockedItemData { iD = RedGardenId, unlockCost = RedGardenCost };
@@ -40,13 +61,14 @@ internal static class GardenBuilder
         // Until the garden is bought a bar across the gate keeps the player out; the purchase removes it.
         var bar = Shapes.Empty(garden, "Gate Bar", new Vector3(0f, 0f, GardenNearZ));
         Shapes.Block(bar, new Vector2(2 * OpeningHalfWidth, 0.3f));
-        var gate = BuildGate(garden);
-        BuildFence(garden);
+        var gate = BuildGate(garden, "Red Garden Gate", FlowerType.Red);
+        BuildFence(garden, HallHalfWidth);
 
         var rope = BuildRope(garden, RedPatchRight);
         // Assistants work the patches whose parent holds exactly four things: the two patches and two props.
         var beds = Shapes.Empty(garden, "Red Beds", Vector3.Zero);
-        Patch(beds, "Red Patch Left", RedPatchLeft, data, patch => MarkerBuilder.Build("Red Garden Marker", gardenRecord, RedGardenMarker, patch, marker =>
+        LockedItem? gardenMarker = null;
+        Patch(beds, "Red Patch Left", RedPatchLeft, data, patch => gardenMarker = MarkerBuilder.Build("Red Garden Marker", gardenRecord, RedGardenMarker, patch, marker =>
         {
             marker._gate = gate;
             marker._OnUnlockRemove = bar;
@@ -55,13 +77,51 @@ internal static class GardenBuilder
         Patch(beds, "Red Patch Right", RedPatchRight, data, patch => MarkerBuilder.Build("Red Patch Marker", patchRecord, RedPatchMarker, patch, marker =>
             marker._OnUnlockRemove = rope));
         Props(beds);
+        return new SideGarden(gardenRecord, gardenMarker!.SceneObject);
+    }
+
+    /// <summary>
+    /// A narrow garden beside the red one: a fence seven metres wide around two patches, one behind
+    /// the other, a gate with its bar, the garden's marker in the yard before the gate (it buys the
+    /// garden and its near patch) and the far patch's marker between the two.
+    /// </summary>
+    public static SideGarden BuildSide(GardenPlan plan, GardenAreaData data, Shop shop)
+    {
+        var name = plan.Colour.ToString();
+        var garden = Shapes.Empty(null, name + " Garden", new Vector3(plan.CentreX, GroundY, 0f));
+        var gardenRecord = new LockedItemData { iD = plan.GardenId, unlockCost = plan.GardenCost };
+        var patchRecord = new LockedItemData { iD = plan.PatchId, unlockCost = plan.PatchCost };
+        shop.LockedGardenDatas.Add(gardenRecord);
+
+        var bar = Shapes.Empty(garden, "Gate Bar", new Vector3(0f, 0f, GardenNearZ));
+        Shapes.Block(bar, new Vector2(2 * OpeningHalfWidth, 0.3f));
+        var gate = BuildGate(garden, name + " Garden Gate", plan.Colour);
+        BuildFence(garden, SideGardenHalfWidth);
+        Shapes.Add(garden, "Path", MeshKind.Box, new Vector3(0f, 0.015f, (HallHalfDepth + GardenNearZ) / 2f + 0.15f),
+            new Vector3(2 * OpeningHalfWidth, 0.03f, GardenNearZ - HallHalfDepth - 0.3f), Palette.Path);
+        var near = new Vector3(plan.CentreX, GroundY, SideNearPatchZ);
+        var far = new Vector3(plan.CentreX, GroundY, SideFarPatchZ);
+        var rope = BuildRope(garden, far);
+
+        var beds = Shapes.Empty(garden, name + " Beds", Vector3.Zero);
+        LockedItem? gardenMarker = null;
+        Patch(beds, name + " Patch 1", near, data, patch => gardenMarker = MarkerBuilder.Build(name + " Garden Marker", gardenRecord, new Vector3(plan.CentreX, GroundY, RedGardenMarker.Z), patch, marker =>
+        {
+            marker._gate = gate;
+            marker._OnUnlockRemove = bar;
+            marker.SceneObject.AddBehaviour<AreaUnlockPoint>();
+        }));
+        Patch(beds, name + " Patch 2", far, data, patch => MarkerBuilder.Build(name + " Patch Marker", patchRecord, new Vector3(plan.CentreX, GroundY, SideFarMarkerZ), patch, marker =>
+            marker._OnUnlockRemove = rope));
+        Props(beds);
+        return new SideGarden(gardenRecord, gardenMarker!.SceneObject);
     }
 
     private static void Props(SceneObject beds)
     {
-        var can = Shapes.Add(beds, "Watering Can", MeshKind.Cylinder, new Vector3(-1.9f, 0.2f, GardenNearZ + 1.2f), new Vector3(0.35f, 0.4f, 0.35f), Palette.Vase, shadow: true).SceneObject;
+        var can = Shapes.Add(beds, "Watering Can", MeshKind.Cylinder, new Vector3(-1.9f, 0.2f, GardenNearZ + 0.6f), new Vector3(0.35f, 0.4f, 0.35f), Palette.Vase, shadow: true).SceneObject;
         Shapes.Add(can, "Spout", MeshKind.Box, new Vector3(0.25f, 0.05f, 0f), new Vector3(0.3f, 0.06f, 0.06f), Palette.Vase);
-        var sack = Shapes.Add(beds, "Seed Sack", MeshKind.Sphere, new Vector3(1.9f, 0.25f, GardenFarZ - 1.2f), new Vector3(0.6f, 0.5f, 0.5f), Palette.Rope, shadow: true).SceneObject;
+        var sack = Shapes.Add(beds, "Seed Sack", MeshKind.Sphere, new Vector3(2.6f, 0.25f, GardenFarZ - 0.6f), new Vector3(0.6f, 0.5f, 0.5f), Palette.Rope, shadow: true).SceneObject;
         sack.AddBehaviour<NavObstacle>().Shape = NavShape.Circle(0.3f, sides: 8);
     }
 
@@ -120,9 +180,9 @@ internal static class GardenBuilder
     }
 
     // Two white leaves hinged at the gateposts, under an arch with red flowers on it.
-    private static Gate BuildGate(SceneObject garden)
+    private static Gate BuildGate(SceneObject garden, string name, FlowerType colour)
     {
-        var gateObject = Shapes.Empty(garden, "Red Garden Gate", new Vector3(0f, 0f, GardenNearZ));
+        var gateObject = Shapes.Empty(garden, name, new Vector3(0f, 0f, GardenNearZ));
         var gate = gateObject.AddBehaviour<Gate>();
         gate.LeftGate = GateLeaf(gateObject, "Left Leaf", -OpeningHalfWidth, 1f);
         gate.RightGate = GateLeaf(gateObject, "Right Leaf", OpeningHalfWidth, -1f);
@@ -133,8 +193,8 @@ internal static class GardenBuilder
         var beam = Shapes.Add(gateObject, "Arch Beam", MeshKind.Box, new Vector3(0f, 2.25f, 0f), new Vector3(2 * OpeningHalfWidth + 0.8f, 0.22f, 0.3f), Palette.Fence).SceneObject;
         for (var i = 0; i < 7; i++)
         {
-            var colour = i % 3 == 1 ? Palette.Leaf : Palette.Petals[(int)FlowerType.Red];
-            Shapes.Add(beam, "Rose", MeshKind.Sphere, new Vector3((i - 3) * 0.42f, 0.14f, -0.1f), new Vector3(0.26f), colour);
+            var bloom = i % 3 == 1 ? Palette.Leaf : Palette.Petals[(int)colour];
+            Shapes.Add(beam, "Rose", MeshKind.Sphere, new Vector3((i - 3) * 0.42f, 0.14f, -0.1f), new Vector3(0.26f), bloom);
         }
         return gate;
     }
@@ -155,11 +215,10 @@ internal static class GardenBuilder
         return leaf;
     }
 
-    private static void BuildFence(SceneObject garden)
+    private static void BuildFence(SceneObject garden, float side)
     {
         var near = GardenNearZ;
         var far = GardenFarZ;
-        var side = HallHalfWidth;
         FenceRun(garden, new Vector2(-side, near), new Vector2(-OpeningHalfWidth - 0.22f, near));
         FenceRun(garden, new Vector2(OpeningHalfWidth + 0.22f, near), new Vector2(side, near));
         FenceRun(garden, new Vector2(side, near), new Vector2(side, far));
@@ -193,7 +252,7 @@ internal static class GardenBuilder
     // Low posts with a rope around a patch not yet bought; removed when it is.
     private static SceneObject BuildRope(SceneObject garden, Vector3 centre)
     {
-        var rope = Shapes.Empty(garden, "Patch Rope", new Vector3(centre.X, 0f, centre.Z));
+        var rope = Shapes.Empty(garden, "Patch Rope", new Vector3(centre.X - garden.Transform.Position.X, 0f, centre.Z));
         var x = BedSize.X / 2f + 0.35f;
         var z = BedSize.Y / 2f + 0.35f;
         foreach (var corner in new[] { new Vector2(-x, -z), new Vector2(x, -z), new Vector2(x, z), new Vector2(-x, z) })

@@ -23,24 +23,38 @@ internal static class GroundsBuilder
     /// <summary>The walkable floor: the hall, the yard and the garden, with a strip of lawn around them.</summary>
     public static readonly (Vector2 Center, Vector2 Size) Walkable = (new Vector2(0f, 7f), new Vector2(19f, 27f));
 
-    public static void Build()
+    /// <summary>The yard behind the hall and the side gardens, walkable beside the main floor (centre, size).</summary>
+    public static readonly (Vector2 Center, Vector2 Size)[] SideWalkable =
+    [
+        (new Vector2(0f, (HallHalfDepth + GardenNearZ) / 2f + 0.3f), new Vector2(2 * YardHalfWidth, GardenNearZ - HallHalfDepth + 0.6f)),
+        (new Vector2(0f, (GardenNearZ + GardenFarZ) / 2f), new Vector2(2 * YardHalfWidth, GardenFarZ - GardenNearZ + 1f)),
+    ];
+
+    /// <summary>The hall's wall pieces that shop areas take away when bought, by name.</summary>
+    public static Dictionary<string, SceneObject> Build()
     {
         var grounds = Shapes.Empty(null, "Grounds", new Vector3(0f, GroundY, 0f));
         Shapes.Add(grounds, "Lawn", MeshKind.Plane, Vector3.Zero, new Vector3(90f, 1f, 90f), Palette.Grass);
         var floor = grounds.AddBehaviour<NavFloor>();
         floor.Shape = NavShape.Rectangle(Walkable.Size, Walkable.Center);
+        foreach (var (center, size) in SideWalkable)
+        {
+            new SceneObject("Side Floor", grounds).AddBehaviour<NavFloor>().Shape = NavShape.Rectangle(size, center);
+        }
 
-        BuildHall(grounds);
+        var walls = BuildHall(grounds);
         // The path from the doorway to the garden gate, and on between the two patches.
         Shapes.Add(grounds, "Yard Path", MeshKind.Box, new Vector3(0f, 0.015f, (HallHalfDepth + GardenNearZ) / 2f + 0.15f),
             new Vector3(2 * OpeningHalfWidth, 0.03f, GardenNearZ - HallHalfDepth - 0.3f), Palette.Path);
         Shapes.Add(grounds, "Garden Path", MeshKind.Box, new Vector3(0f, 0.015f, (GardenNearZ + GardenFarZ) / 2f),
             new Vector3(2 * OpeningHalfWidth, 0.03f, GardenFarZ - GardenNearZ - 0.4f), Palette.Path);
         BuildTrees(grounds);
+        return walls;
     }
 
-    private static void BuildHall(SceneObject grounds)
+    private static Dictionary<string, SceneObject> BuildHall(SceneObject grounds)
     {
+        var walls = new Dictionary<string, SceneObject>();
         var hall = Shapes.Empty(grounds, "Shop Hall", Vector3.Zero);
         Shapes.Add(hall, "Floor", MeshKind.Box, new Vector3(0f, FloorHeight / 2f, 0f), new Vector3(2 * HallHalfWidth + 0.6f, FloorHeight, 2 * HallHalfDepth + 0.6f), Palette.ShopFloor);
         for (var i = -3; i <= 2; i++)
@@ -52,9 +66,17 @@ internal static class GroundsBuilder
 
         var x = HallHalfWidth + WallThickness / 2f;
         var z = HallHalfDepth + WallThickness / 2f;
-        Wall(hall, "Front Wall", new Vector3(0f, 0f, -z), new Vector3(2 * x + WallThickness, WallHeight, WallThickness));
-        Wall(hall, "Left Wall", new Vector3(-x, 0f, 0f), new Vector3(WallThickness, WallHeight, 2 * z + WallThickness));
-        Wall(hall, "Right Wall", new Vector3(x, 0f, 0f), new Vector3(WallThickness, WallHeight, 2 * z + WallThickness));
+        // The front and side walls come in pieces, so a shop area can open one of them.
+        var frontSide = x + WallThickness / 2f - FrontOpeningHalfWidth;
+        walls["Front Wall Left"] = Wall(hall, "Front Wall Left", new Vector3(-(FrontOpeningHalfWidth + frontSide / 2f), 0f, -z), new Vector3(frontSide, WallHeight, WallThickness));
+        walls["Front Wall Middle"] = Wall(hall, "Front Wall Middle", new Vector3(0f, 0f, -z), new Vector3(2 * FrontOpeningHalfWidth, WallHeight, WallThickness));
+        walls["Front Wall Right"] = Wall(hall, "Front Wall Right", new Vector3(FrontOpeningHalfWidth + frontSide / 2f, 0f, -z), new Vector3(frontSide, WallHeight, WallThickness));
+        var half = z + WallThickness / 2f;
+        foreach (var (side, sign) in new[] { ("Left", -1f), ("Right", 1f) })
+        {
+            walls[side + " Wall Front"] = Wall(hall, side + " Wall Front", new Vector3(sign * x, 0f, -half / 2f), new Vector3(WallThickness, WallHeight, half));
+            walls[side + " Wall Back"] = Wall(hall, side + " Wall Back", new Vector3(sign * x, 0f, half / 2f), new Vector3(WallThickness, WallHeight, half));
+        }
         var backLength = x + WallThickness / 2f - OpeningHalfWidth;
         var backCentre = OpeningHalfWidth + backLength / 2f;
         Wall(hall, "Back Wall Left", new Vector3(-backCentre, 0f, z), new Vector3(backLength, WallHeight, WallThickness));
@@ -66,12 +88,14 @@ internal static class GroundsBuilder
         {
             Plant(hall, new Vector3(corner.X * (HallHalfWidth - 0.6f), FloorHeight, corner.Y * (HallHalfDepth - 0.6f)));
         }
+        return walls;
     }
 
-    private static void Wall(SceneObject parent, string name, Vector3 foot, Vector3 size)
+    private static SceneObject Wall(SceneObject parent, string name, Vector3 foot, Vector3 size)
     {
         var wall = Shapes.SolidBox(parent, name, foot + new Vector3(0f, size.Y / 2f, 0f), size, Palette.Wall);
         Shapes.Add(wall.SceneObject, "Cap", MeshKind.Box, new Vector3(0f, size.Y / 2f + 0.04f, 0f), new Vector3(size.X + 0.04f, 0.08f, size.Z + 0.04f), Palette.WallCap);
+        return wall.SceneObject;
     }
 
     // One leaf of the double door, hinged at its outer end and reaching to the middle of the doorway;
@@ -101,14 +125,22 @@ internal static class GroundsBuilder
     private static void BuildTrees(SceneObject grounds)
     {
         var spots = new List<Vector2>();
+        // Clear of the shop areas beside the hall, the yard and the side gardens.
         for (var z = -8f; z <= 24f; z += 4.5f)
         {
-            spots.Add(new Vector2(-12.5f - 0.7f * MathF.Sin(z), z));
-            spots.Add(new Vector2(12.5f + 0.7f * MathF.Cos(z), z + 1.5f));
+            spots.Add(new Vector2(-YardHalfWidth - 2.5f - 0.7f * MathF.Sin(z), z));
+            spots.Add(new Vector2(YardHalfWidth + 2.5f + 0.7f * MathF.Cos(z), z + 1.5f));
         }
-        for (var x = -9f; x <= 9f; x += 4.5f)
+        for (var x = -YardHalfWidth; x <= YardHalfWidth; x += 4.5f)
         {
             spots.Add(new Vector2(x + 1f, 25.5f));
+        }
+        for (var x = -YardHalfWidth + 2f; x <= YardHalfWidth; x += 5f)
+        {
+            if (MathF.Abs(x) > HallHalfWidth + 6f)
+            {
+                spots.Add(new Vector2(x, -4f + 1.5f * MathF.Sin(x)));
+            }
         }
         foreach (var spot in spots)
         {

@@ -39,7 +39,7 @@ internal static class UpgradeBuilder
         menu.Assistenobject1 = BuildAssistant("Assistant 1", AssistantOneStart, second: false, Palette.Apron).SceneObject;
         menu.Assistenobject2 = BuildAssistant("Assistant 2", AssistantTwoStart, second: true, new Color(0.3f, 0.65f, 0.45f)).SceneObject;
 
-        var settingsButton = Widgets.Button("Settings", canvas, Vector2.Zero, new Vector2(84f, 84f), Ink);
+        var settingsButton = Button("Settings", canvas, Vector2.Zero, new Vector2(84f, 84f), Ink);
         var settingsRect = UIRect.Of(settingsButton.Button.SceneObject);
         settingsRect.AnchorMin = settingsRect.AnchorMax = new Vector2(1f, 1f);
         settingsRect.AnchoredPosition = new Vector2(-62f, -62f);
@@ -71,20 +71,20 @@ internal static class UpgradeBuilder
     private static (SceneObject Panel, PlayerUpgradeUi Menu) Menu(SceneObject canvas)
     {
         var panel = Widgets.Element("Upgrade Panel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 540f));
-        Widgets.Image(panel, "ui/panel", PanelColour, ImageType.Sliced);
+        Widgets.Image(panel, null, PanelColour);
         var menu = panel.AddBehaviour<PlayerUpgradeUi>();
         menu.incognitoColor = Incognito;
         menu.openColor = Open;
         menu.mMoneyIcon = "<sprite=0>";
 
-        var close = Widgets.Button("Close", panel, new Vector2(340f, 230f), new Vector2(64f, 64f), Shut);
+        var close = Button("Close", panel, new Vector2(340f, 230f), new Vector2(64f, 64f), Shut);
         close.Label.Text = "X";
         menu.playerUpgradeCloseButton = close.Button;
-        var playerTab = Widgets.Button("Player Tab", panel, new Vector2(-150f, 215f), new Vector2(260f, 70f), Hire);
+        var playerTab = Button("Player Tab", panel, new Vector2(-150f, 215f), new Vector2(260f, 70f), Hire);
         playerTab.Label.Text = "Player";
         menu.playerUpgradeButton = playerTab.Button;
         menu.playerImage = playerTab.Button.SceneObject.GetBehaviour<UIImage>();
-        var workerTab = Widgets.Button("Worker Tab", panel, new Vector2(150f, 215f), new Vector2(260f, 70f), Hire);
+        var workerTab = Button("Worker Tab", panel, new Vector2(150f, 215f), new Vector2(260f, 70f), Hire);
         workerTab.Label.Text = "Workers";
         menu.workerUpgradeButton = workerTab.Button;
         menu.workerImage = workerTab.Button.SceneObject.GetBehaviour<UIImage>();
@@ -113,29 +113,36 @@ internal static class UpgradeBuilder
         var y = 120f - 76f * index;
         var text = Widgets.Element(name + " Caption", tab, new Vector2(0.5f, 0.5f), new Vector2(-150f, y), new Vector2(380f, 60f));
         Widgets.Text(text, caption, 32f, Ink).Alignment = TextAlignment.Left;
-        var (button, label) = Widgets.Button(name, tab, new Vector2(200f, y), new Vector2(230f, 64f), Buy);
+        var (button, label) = Button(name, tab, new Vector2(200f, y), new Vector2(230f, 64f), Buy);
         label.SpriteSetName = SpriteSets.Money;
         label.FontSize = 30f;
+        return (button, label);
+    }
+
+    // A plain coloured button with a centred label; no pictures are shipped for the menu's buttons.
+    private static (UIButton Button, UIText Label) Button(string name, SceneObject parent, Vector2 position, Vector2 size, Color color)
+    {
+        var o = Widgets.Element(name, parent, new Vector2(0.5f, 0.5f), position, size);
+        Widgets.Image(o, null, color);
+        var button = o.AddBehaviour<UIButton>();
+        var label = Widgets.Text(Widgets.Fill("Label", o), "", 32f, Color.White);
         return (button, label);
     }
 
     private static (SceneObject Panel, UIButton Close) SettingsPanel(SceneObject canvas)
     {
         var panel = Widgets.Element("Settings Panel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 320f));
-        Widgets.Image(panel, "ui/panel", PanelColour, ImageType.Sliced);
+        Widgets.Image(panel, null, PanelColour);
         Widgets.Text(Widgets.Element("Heading", panel, new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(400f, 60f)), "Settings", 40f, Ink);
-        var close = Widgets.Button("Settings Close", panel, new Vector2(190f, 120f), new Vector2(56f, 56f), Shut);
+        var close = Button("Settings Close", panel, new Vector2(190f, 120f), new Vector2(56f, 56f), Shut);
         close.Label.Text = "X";
         var setting = panel.AddBehaviour<Setting>();
-        setting.musicOn = new Sprite("ui/button");
-        setting.musicOff = new Sprite("ui/panel");
-        setting.vibrationOn = new Sprite("ui/button");
-        setting.vibrationOff = new Sprite("ui/panel");
-        var sound = Widgets.Button("Sound", panel, new Vector2(-100f, -30f), new Vector2(170f, 110f), Hire);
+        // Plain coloured switches: no pictures for the on and off states yet.
+        var sound = Button("Sound", panel, new Vector2(-100f, -30f), new Vector2(170f, 110f), Hire);
         sound.Label.Text = "Sound";
         setting.music = sound.Button;
         setting.musicImage = sound.Button.SceneObject.GetBehaviour<UIImage>();
-        var vibration = Widgets.Button("Vibration", panel, new Vector2(100f, -30f), new Vector2(170f, 110f), Hire);
+        var vibration = Button("Vibration", panel, new Vector2(100f, -30f), new Vector2(170f, 110f), Hire);
         vibration.Label.Text = "Buzz";
         setting.Vibration = vibration.Button;
         setting.vibrationImage = vibration.Button.SceneObject.GetBehaviour<UIImage>();

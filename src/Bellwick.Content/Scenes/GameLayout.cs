@@ -1,4 +1,6 @@
 using System.Numerics;
+using Bellwick.Content.Building;
+using Quorvane.Bellwick;
 
 namespace Bellwick.Content;
 
@@ -19,6 +21,12 @@ public static class GameLayout
 
     /// <summary>Half the width of the doorway in the hall's back wall and of the garden gate.</summary>
     public const float OpeningHalfWidth = 1.3f;
+
+    /// <summary>Half the width of the yard behind the hall, which reaches every garden's gate.</summary>
+    public const float YardHalfWidth = 23.5f;
+
+    /// <summary>Half the width of the front-wall piece a shop area in front of the hall opens.</summary>
+    public const float FrontOpeningHalfWidth = 3f;
 
     /// <summary>The garden's fence runs from this z ...</summary>
     public const float GardenNearZ = 9f;
@@ -73,7 +81,7 @@ public static class GameLayout
     [
         (1, new Vector3(-4.6f, GroundY, -2.3f), 20),
         (2, new Vector3(-4f, GroundY, 6.6f), 15),
-        (3, new Vector3(5f, GroundY, 6.8f), 25),
+        (3, new Vector3(8.3f, GroundY, 6.4f), 25),
         (4, new Vector3(0f, GroundY, 17.3f), 30),
     ];
 
@@ -95,11 +103,11 @@ public static class GameLayout
     /// <summary>The queue, head first, along the front wall facing the counter; a metre apart.</summary>
     public static readonly Vector3[] QueueSpots =
     [
-        new(5.8f, GroundY, -3.25f),
-        new(4.8f, GroundY, -3.25f),
-        new(3.8f, GroundY, -3.25f),
-        new(2.8f, GroundY, -3.25f),
-        new(1.8f, GroundY, -3.25f),
+        new(5.5f, GroundY, -3.25f),
+        new(4.5f, GroundY, -3.25f),
+        new(3.5f, GroundY, -3.25f),
+        new(2.5f, GroundY, -3.25f),
+        new(1.5f, GroundY, -3.25f),
     ];
 
     /// <summary>Where VIP customers pay, at the counter's left end.</summary>
@@ -119,4 +127,37 @@ public static class GameLayout
 
     /// <summary>Where the second assistant appears when hired.</summary>
     public static readonly Vector3 AssistantTwoStart = new(-3.4f, GroundY, -3.2f);
+
+    /// <summary>The gardens beside the red one, in colour order: Yellow (the tour's second garden), Blue, Purple.</summary>
+    internal static readonly GardenBuilder.GardenPlan[] SideGardens =
+    [
+        new(FlowerType.Yellow, -12f, GardenId: 4, GardenCost: 250, PatchId: 5, PatchCost: 200),
+        new(FlowerType.Blue, 12f, GardenId: 6, GardenCost: 800, PatchId: 7, PatchCost: 500),
+        new(FlowerType.Purple, -19.5f, GardenId: 8, GardenCost: 1600, PatchId: 9, PatchCost: 1000),
+    ];
+
+    /// <summary>The shop areas beside and in front of the hall; the first is the one the tour shows.</summary>
+    internal static readonly ShopAreaBuilder.AreaPlan[] ShopAreas =
+    [
+        new("Shop Area A", 10, 400, new(-10.3f, GroundY, 2.3f), new(-9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(-8.4f, GroundY, 2f), "Left Wall Back"),
+        new("Shop Area B", 11, 700, new(-10.3f, GroundY, -1.6f), new(-9.85f, GroundY, -2.05f), new(5.4f, 4.1f), new(-8.4f, GroundY, -2f), "Left Wall Front"),
+        new("Shop Area C", 12, 1100, new(10.3f, GroundY, 2.3f), new(9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(8.4f, GroundY, 2f), "Right Wall Back"),
+        new("Shop Area D", 13, 1500, new(0f, GroundY, -6.6f), new(0f, GroundY, -6.6f), new(6f, 4.9f), new(0f, GroundY, -5.4f), "Front Wall Middle"),
+    ];
+
+    /// <summary>The VIP stand, in the yard right of the door.</summary>
+    public static readonly Vector3 VipStand = new(4.6f, GroundY, 7.3f);
+
+    /// <summary>The barrier across the yard that keeps the blue garden's side shut until the tour is over (centre, x-z size).</summary>
+    public static readonly (Vector3 Center, Vector2 Size) AreaBlocker = (new Vector3(9.9f, GroundY, 6.55f), new Vector2(0.3f, 5.3f));
+
+    /// <summary>Where cash turns up by itself: the hall, then each shop area as it is bought.</summary>
+    public static readonly Vector3[][] CashDropSpots =
+    [
+        [new(-1.2f, GroundY, 1f), new(1.8f, GroundY, 0.8f), new(-5.4f, GroundY, -1.2f)],
+        [new(-11.6f, GroundY, 0.5f), new(-8.8f, GroundY, 3.6f)],
+        [new(-11.6f, GroundY, -3.5f), new(-8.8f, GroundY, -3.5f)],
+        [new(11.6f, GroundY, 0.5f), new(8.8f, GroundY, 3.6f)],
+        [new(-2.5f, GroundY, -8.4f), new(2.5f, GroundY, -8.4f)],
+    ];
 }

@@ -49,14 +49,23 @@ public static class GameScene
         var hud = HudBuilder.Build(moneySprites?.Get(0));
         var player = PlayerBuilder.Build(hud);
         hud.Hud._playerBrain = player;
-        BuildCamera(player.SceneObject.GetBehaviour<PlayerMovement>()!);
+        var camera = BuildCamera(player.SceneObject.GetBehaviour<PlayerMovement>()!);
 
-        GroundsBuilder.Build();
-        GardenBuilder.Build(redGarden, shop);
-        BuildStands(shop);
+        var walls = GroundsBuilder.Build();
+        var red = GardenBuilder.Build(redGarden, shop);
+        var sideGardens = GameLayout.SideGardens.Select(plan => GardenBuilder.BuildSide(plan, LoadGarden(world, plan.Colour), shop)).ToList();
+        var secondStand = BuildStands(shop);
+        var areas = GameLayout.ShopAreas.Select(plan => ShopAreaBuilder.Build(plan, walls)).ToList();
+        var vipStand = VipStandBuilder.Build(GameLayout.VipStand);
+        BuildRandomCash(areas);
+        var blocker = BuildAreaBlocker();
         var register = RegisterBuilder.Build();
-        UpgradeBuilder.Build(register.cashier!);
-        CustomerBuilder.Build(waitForTour: false);
+        var station = UpgradeBuilder.Build(register.cashier!);
+        var spawner = CustomerBuilder.Build(waitForTour: true);
+        // The later purchases stay out of sight until the tour has shown the first shop area.
+        var toHide = sideGardens.Skip(1).Select(g => g.Marker).Concat(areas.Select(a => a.Marker.SceneObject)).ToList();
+        TourBuilder.Build(new TourBuilder.Parts(spawner, camera, player, red, sideGardens[0], secondStand.Record, secondStand.Marker,
+            areas[0], vipStand.SceneObject, station.SceneObject, blocker, toHide));
         var piles = Shapes.Empty(null, "Cash Piles", Vector3.Zero);
         foreach (var (id, position, value) in GameLayout.CashPiles)
         {
@@ -64,7 +73,43 @@ public static class GameScene
         }
     }
 
-    private static void BuildCamera(PlayerMovement player)
+    private static GardenAreaData LoadGarden(World world, FlowerType colour)
+    {
+        var name = GardenBuilder.AssetOf(colour);
+        return world.Assets.Load(name) as GardenAreaData
+            ?? throw new InvalidOperationException("The asset \"" + name + "\" is missing or is not a garden kind.");
+    }
+
+    // Cash turns up by itself in the hall, and in each shop area once it is bought.
+    private static void BuildRandomCash(List<ShopAreaBuilder.ShopArea> areas)
+    {
+        var root = new SceneObject("Random Cash");
+        var random = root.AddBehaviour<RandomCash>();
+        var lists = new[] { random.firstAreaTransforms, random.secondAreaTransforms, random.thirdAreaTransforms, random.fourthAreaTransforms, random.fifthAreaTransforms };
+        for (var a = 0; a < lists.Length; a++)
+        {
+            for (var i = 0; i < GameLayout.CashDropSpots[a].Length; i++)
+            {
+                lists[a].Add(Shapes.Empty(root, "Drop " + a + "." + i, GameLayout.CashDropSpots[a][i]).Transform);
+            }
+        }
+        random.lockedShopAres.AddRange(areas.Select(a => a.Record));
+        random.mCashStackPrefab = CashBuilder.PatchDrop();
+        random.minRange = 10;
+        random.maxRange = 30;
+        random.mTime = 20f;
+    }
+
+    // A low hedge across the yard beyond the VIP stand; the tour takes it away at its end.
+    private static SceneObject BuildAreaBlocker()
+    {
+        var (center, size) = GameLayout.AreaBlocker;
+        var blocker = Shapes.Add(null, "Area Blocker", MeshKind.Box, center + new Vector3(0f, 0.45f, 0f), new Vector3(size.X + 0.4f, 0.9f, size.Y), Palette.Bush, shadow: true).SceneObject;
+        Shapes.Block(blocker, size);
+        return blocker;
+    }
+
+    private static CameraFollow BuildCamera(PlayerMovement player)
     {
         var camera = new SceneObject("Main Camera");
         camera.Transform.Position = GameLayout.PlayerStart + CameraOffset;
@@ -77,16 +122,20 @@ public static class GameScene
         follow.playerMovement = player;
         follow.offset = CameraOffset;
         follow.smoothFollowSpeed = 6f;
+        return follow;
     }
 
-    // The first stand is in play from the start; the second comes with its purchase.
-    private static void BuildStands(Shop shop)
+    // The first stand is in play from the start; the second comes with its purchase. Its marker
+    // waits hidden until the tour shows it.
+    private static (LockedItemData Record, SceneObject Marker) BuildStands(Shop shop)
     {
         shop.flowerStands.Add(StandBuilder.Build("Flower Stand", GameLayout.FirstStand));
         var second = StandBuilder.Build("Flower Stand 2", GameLayout.SecondStand);
         second.SceneObject.SetActive(false);
         var record = new LockedItemData { iD = GameLayout.SecondStandId, unlockCost = GameLayout.SecondStandCost };
-        MarkerBuilder.Build("Flower Stand 2 Marker", record, GameLayout.SecondStandMarker, wire: marker => marker._OnUnlock = second.SceneObject);
+        var marker = MarkerBuilder.Build("Flower Stand 2 Marker", record, GameLayout.SecondStandMarker, wire: marker => marker._OnUnlock = second.SceneObject);
+        marker.SceneObject.SetActive(false);
+        return (record, marker.SceneObject);
     }
 
     // What the player throws to a stand: one inactive model per colour, in colour order.

@@ -11,7 +11,12 @@ namespace Bellwick.Content.Tests.Game;
 /// <summary>What the player can walk to from the start, on a fresh save and once everything is bought.</summary>
 public sealed class ReachabilityTests
 {
-    private static readonly (int Id, int Cost)[] Purchases = [(RedGardenId, RedGardenCost), (RedPatchId, RedPatchCost), (SecondStandId, SecondStandCost)];
+    private static readonly (int Id, int Cost)[] Purchases =
+    [
+        (RedGardenId, RedGardenCost), (RedPatchId, RedPatchCost), (SecondStandId, SecondStandCost),
+        .. SideGardens.SelectMany(g => new[] { (g.GardenId, g.GardenCost), (g.PatchId, g.PatchCost) }),
+        .. ShopAreas.Select(a => (a.Id, a.Cost)),
+    ];
 
     private static PathStatus PathFromStart(Vector3 to) => NavigationSystem.Current.CalculatePath(PlayerStart, to).Status;
 
@@ -39,6 +44,7 @@ public sealed class ReachabilityTests
     {
         using var game = new GameWorld(save: () =>
         {
+            GameConfig.TutorialState = 6;
             foreach (var (id, cost) in Purchases)
             {
                 new LockedItemData { iD = id, unlockCost = cost }.collectedAmount = cost;
@@ -48,11 +54,11 @@ public sealed class ReachabilityTests
 
         Assert.Empty(game.Host.World.FindBehaviours<LockedItem>());
         var flowers = game.Host.World.FindBehaviours<Flower>();
-        Assert.Equal(2 * 8, flowers.Count);
+        Assert.Equal(4 * 2 * 8, flowers.Count);
         Assert.All(flowers, f => Assert.Equal(PathStatus.Complete, PathFromStart(f.Transform.Position)));
 
         var stands = Shop.Instance!.flowerStands;
-        Assert.Equal(["Flower Stand", "Flower Stand 2"], stands.Select(s => s.Name));
+        Assert.Equal(["Flower Stand", "Flower Stand 2", .. ShopAreas.Select(a => a.Name + " Stand")], stands.Select(s => s.Name).Order());
         foreach (var stand in stands)
         {
             // The spot in front of the table, inside the stand's reach.
@@ -60,6 +66,13 @@ public sealed class ReachabilityTests
             Assert.Equal(PathStatus.Complete, PathFromStart(front));
             Assert.True(stand.SceneObject.GetBehaviour<BoxVolume>()!.Bounds.Contains(front + Vector3.UnitY * 0.5f), $"{front} is outside the reach of {stand.Name}");
         }
-        Assert.Equal(2, Shop.Instance.gardenAreas.Count);
+        Assert.Equal(4 * 2, Shop.Instance.gardenAreas.Count);
+
+        // The VIP stand: its customer's spot, and the player's spot in front of its table.
+        var vip = Assert.Single(Shop.Instance.vipStands);
+        Assert.Equal(PathStatus.Complete, NavigationSystem.Current.CalculatePath(Entrance, vip.vipStandPosition!.Position).Status);
+        var vipFront = vip.Transform.Position - new Vector3(0f, 0f, 1.5f);
+        Assert.Equal(PathStatus.Complete, PathFromStart(vipFront));
+        Assert.True(vip.SceneObject.GetBehaviour<BoxVolume>()!.Bounds.Contains(vipFront + Vector3.UnitY * 0.5f));
     }
 }

@@ -11,7 +11,8 @@ namespace Bellwick.Content.Tests.Game;
 /// <summary>The upgrade station: its menu opens where the player stops, and the hire buttons work by taps.</summary>
 public sealed class UpgradeStationTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    // Past the tour, which shows the station only at its end.
+    private readonly GameWorld _game = new(save: () => GameConfig.TutorialState = 6);
 
     public void Dispose() => _game.Dispose();
 

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Bellwick.Engine;
+using Quorvane.Bellwick;
+using Quorvane.Bellwick.FlowerStand;
+using static Bellwick.Content.GameLayout;
+
+namespace Bellwick.Content.Tests.Game;
+
+/// <summary>The guided tour in the shipped scene: its opening on a fresh save, and a save that is past it.</summary>
+public sealed class TourTests
+{
+    [Fact]
+    public void On_a_fresh_save_the_first_customer_comes_after_a_second_and_the_arrow_then_points_at_the_register()
+    {
+        using var game = new GameWorld();
+        var tour = game.Find<TourManager>("Tour Manager");
+        game.Wait(0.9f);
+        Assert.Empty(CustomerCrater.CustomerInShop);
+        Assert.False(tour._UpgradeCenterRoot!.ActiveSelf);
+        Assert.False(tour._VIPStand!.ActiveSelf);
+        Assert.False(tour._lockedStand2!.ActiveSelf);
+        Assert.All(tour._ToHide, o => Assert.False(o!.ActiveSelf));
+        Assert.True(tour._AreaBlocker.Exists());
+
+        game.Wait(0.2f);
+        Assert.Single(CustomerCrater.CustomerInShop);
+
+        game.Wait(15.6f);
+        Assert.Same(tour._Target_Cashier, tour._ArrowTarget);
+        Assert.Equal(Vector3.One, tour._ArrowRoot!.Transform.LocalScale);
+        Assert.True(tour._ArrowRoot.ActiveSelf);
+        var toRegister = Vector3.Normalize(ServingSpot - game.PlayerPosition with { Y = GroundY });
+        var pointing = tour._ArrowRoot.Transform.Rotation;
+        Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, pointing), toRegister) > 0.99f, "the ground arrow does not point at the register");
+        Assert.True(tour._TopArrow!.ActiveSelf);
+        Assert.Equal(new Vector2(ServingSpot.X, ServingSpot.Z), new Vector2(tour._TopArrow.Transform.Position.X, tour._TopArrow.Transform.Position.Z));
+        Assert.DoesNotContain(game.Host.LogLines.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_save_past_the_tour_shows_everything_in_the_first_frames()
+    {
+        using var game = new GameWorld(save: () => GameConfig.TutorialState = 6);
+        var tour = game.Find<TourManager>("Tour Manager");
+        game.Host.Frames(3);
+
+        Assert.True(tour._UpgradeCenterRoot!.ActiveSelf);
+        Assert.True(tour._VIPStand!.ActiveSelf);
+        Assert.True(tour._lockedStand2!.ActiveSelf);
+        Assert.All(tour._ToHide, o => Assert.True(o!.ActiveSelf));
+        Assert.False(tour._AreaBlocker.Exists());
+        Assert.False(tour._CustomerCrater!.waitForTour);
+        Assert.Single(Shop.Instance!.vipStands);
+        Assert.Equal(6, GameConfig.TutorialState);
+        Assert.Equal(FlowerTypes, Shop.Instance.LockedGardenDatas.Select(r => GardenColour(game, r)));
+        Assert.DoesNotContain(game.Host.LogLines.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    private static readonly FlowerType[] FlowerTypes = [FlowerType.Red, FlowerType.Yellow, FlowerType.Blue, FlowerType.Purple];
+
+    // The colour of the garden a lock record opens, read from the patch its marker belongs to.
+    private static FlowerType GardenColour(GameWorld game, LockedItemData record) =>
+        game.Host.World.FindBehaviours<LockedItem>(includeInactive: true).Single(m => m._lockedItemData == record)
+            .SceneObject.Parent!.GetBehaviour<GardenArea>()!.areaData!.flowerType;
+}
