@@ -39,7 +39,7 @@ public sealed class ConfigAssetTests : IDisposable
         var player = PlayerConfig.GetDataObject()!;
         Assert.Equal(5f, player.baseMoveSpeed);
         Assert.Equal(player.baseMoveSpeed, player.moveSpeed);
-        Assert.Equal((1000, 2000, 20), (player.assistantOneUnlockedCost, player.assistantToUnlockedCost, player.cashierCost));
+        Assert.Equal((600, 1500, 250), (player.assistantOneUnlockedCost, player.assistantToUnlockedCost, player.cashierCost));
         Assert.Equal(Ease.OutSine, player.ease);
     }
 

@@ -30,7 +30,7 @@ internal static class GroundsBuilder
         (new Vector2(0f, (GardenNearZ + GardenFarZ) / 2f), new Vector2(2 * YardHalfWidth, GardenFarZ - GardenNearZ + 1f)),
     ];
 
-    /// <summary>The hall's wall pieces that shop areas take away when bought, by name.</summary>
+    /// <summary>Builds the grounds; returns the hall's wall pieces that shop areas take away when bought, by name.</summary>
     public static Dictionary<string, SceneObject> Build()
     {
         var grounds = Shapes.Empty(null, "Grounds", new Vector3(0f, GroundY, 0f));

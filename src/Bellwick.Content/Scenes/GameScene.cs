@@ -10,8 +10,10 @@ using Quorvane.Bellwick.Level_Dynamics;
 namespace Bellwick.Content;
 
 /// <summary>
-/// The game scene ("Game"): the shop hall with its stands, the red garden behind its gate, cash on
-/// the floor, the player with the camera that follows them, and the screen's display and joystick.
+/// The game scene ("Game"): the shop hall with its stands, till and upgrade station, the four
+/// gardens behind their gates, the shop areas and the VIP stand to buy, customers coming in at the
+/// door, cash on the floor, the guided tour, the player with the camera that follows them, and the
+/// screen's display, joystick and upgrade menu.
 /// </summary>
 public static class GameScene
 {

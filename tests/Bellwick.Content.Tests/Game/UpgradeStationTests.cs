@@ -52,6 +52,9 @@ public sealed class UpgradeStationTests : IDisposable
         Assert.Equal(before - config.assistantOneUnlockedCost, CurrencyManager.GetBalance());
         Assert.Equal("Max", panel.Assistenobject1text!.Text);
 
+        CurrencyManager.AddToBalance(config.cashierCost);
+        _game.Host.Frames(1);
+
         // The cashier walks to the serving spot and the register stays open without the player.
         Assert.True(Pointer.Click(panel.addCashierButton!));
         Assert.True(_game.Host.Until(() => Vector3.Distance(cashier.Transform.Position, ServingSpot) < 0.2f, maxFrames: 30 * 15), $"the cashier stopped at {cashier.Transform.Position}");
