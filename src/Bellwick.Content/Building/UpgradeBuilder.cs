@@ -39,12 +39,12 @@ internal static class UpgradeBuilder
         menu.Assistenobject1 = BuildAssistant("Assistant 1", AssistantOneStart, second: false, Palette.Apron).SceneObject;
         menu.Assistenobject2 = BuildAssistant("Assistant 2", AssistantTwoStart, second: true, new Color(0.3f, 0.65f, 0.45f)).SceneObject;
 
-        var settingsButton = Button("Settings", canvas, Vector2.Zero, new Vector2(84f, 84f), Ink);
+        var settingsButton = Button("Settings", canvas, Vector2.Zero, new Vector2(150f, 64f), Ink);
         var settingsRect = UIRect.Of(settingsButton.Button.SceneObject);
         settingsRect.AnchorMin = settingsRect.AnchorMax = new Vector2(1f, 1f);
-        settingsRect.AnchoredPosition = new Vector2(-62f, -62f);
-        settingsButton.Label.Text = "Set";
-        settingsButton.Label.FontSize = 28f;
+        settingsRect.AnchoredPosition = new Vector2(-95f, -52f);
+        settingsButton.Label.Text = "Settings";
+        settingsButton.Label.FontSize = 26f;
         var (settings, settingsClose) = SettingsPanel(canvas);
 
         var station = new SceneObject("Upgrade Station");
@@ -143,7 +143,7 @@ internal static class UpgradeBuilder
         setting.music = sound.Button;
         setting.musicImage = sound.Button.SceneObject.GetBehaviour<UIImage>();
         var vibration = Button("Vibration", panel, new Vector2(100f, -30f), new Vector2(170f, 110f), Hire);
-        vibration.Label.Text = "Buzz";
+        vibration.Label.Text = "Vibration";
         setting.Vibration = vibration.Button;
         setting.vibrationImage = vibration.Button.SceneObject.GetBehaviour<UIImage>();
         panel.SetActive(false);
