@@ -71,7 +71,7 @@ public sealed class BootSceneTests : IDisposable
         Assert.Empty(_host.World.FindBehaviours<LoadingScreenMenu>(includeInactive: true));
         Assert.NotNull(MenuManager.Instance);
         Assert.NotNull(DataManager.Instance);
-        Assert.Equal(4, Quorvane.Bellwick.GameConfig.GetDataObject()!.MaxcustomerCount);
+        Assert.Equal(6, Quorvane.Bellwick.GameConfig.GetDataObject()!.MaxcustomerCount);
         Assert.NotNull(Quorvane.Bellwick.PlayerConfig.GetDataObject());
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
     }

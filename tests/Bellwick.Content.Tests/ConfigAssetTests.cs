@@ -30,7 +30,7 @@ public sealed class ConfigAssetTests : IDisposable
 
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
         var game = GameConfig.GetDataObject()!;
-        Assert.Equal(4, game.MaxcustomerCount);
+        Assert.Equal(6, game.MaxcustomerCount);
         Assert.Equal((2, 30, 4), (game.PayPerBuffet, game.PayCustomerAmount, game.PayPerBuffetVip));
         Assert.Equal(("collect", "cash register", "deposit"), (game.ClipCollect?.Name, game.ClipCashRegister?.Name, game.ClipDeposit?.Name));
         Assert.Equal(HapticKind.Success, game.lockedObjectHaptic);

@@ -17,8 +17,8 @@ namespace Bellwick.Content.Building;
 /// </summary>
 internal static class RegisterBuilder
 {
-    /// <summary>Bill slots on the money table: four rows of three.</summary>
-    public const int BillSlots = 12;
+    /// <summary>Bill slots on the money table: piles of three, seven deep (twenty in all).</summary>
+    public const int BillSlots = 20;
 
     private const float CounterHeight = 1f;
     private static readonly Vector2 CounterSize = new(2.4f, 0.8f);
@@ -54,7 +54,7 @@ internal static class RegisterBuilder
         return register;
     }
 
-    // Twelve slots on the left of the counter top, each holding one bill as its first child.
+    // Twenty slots on the left of the counter top, each holding one bill as its first child.
     private static Cash MoneyTable(SceneObject root)
     {
         var tableObject = Shapes.Empty(root, "Money Table", new Vector3(-0.45f, CounterHeight + 0.02f, 0f));

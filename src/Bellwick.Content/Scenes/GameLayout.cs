@@ -108,6 +108,7 @@ public static class GameLayout
         new(3.5f, GroundY, -3.25f),
         new(2.5f, GroundY, -3.25f),
         new(1.5f, GroundY, -3.25f),
+        new(0.5f, GroundY, -3.25f),
     ];
 
     /// <summary>Where VIP customers pay, at the counter's left end.</summary>

@@ -45,4 +45,22 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(piles.Count, piles.Select(p => p._CashStackId).Distinct().Count());
         Assert.All(piles, p => Assert.InRange(p.cashCount, 10, 30));
     }
+
+    [Fact]
+    public void The_till_the_vip_stand_and_the_garden_records_have_what_the_shop_relies_on()
+    {
+        var world = _game.Host.World;
+        var register = Assert.Single(world.FindBehaviours<CashRegister>(includeInactive: true));
+        Assert.True(register.queue.Count >= GameConfig.GetDataObject()!.MaxcustomerCount, $"{register.queue.Count} queue spots");
+        var money = Assert.Single(world.FindBehaviours<Cash>(includeInactive: true));
+        Assert.True(money.moneyObj.Count >= 20, $"{money.moneyObj.Count} bill slots");
+
+        var vip = Assert.Single(world.FindBehaviours<Quorvane.Bellwick.FlowerStand.VipStand>(includeInactive: true));
+        Assert.NotEmpty(vip.vases);
+        Assert.All(vip.vases, v => Assert.True(v.activeFlowers.Count >= 16 && v.flower.Count >= 16, $"{v.Name}: {v.flower.Count} slots"));
+
+        var gardens = Shop.Instance!.LockedGardenDatas;
+        Assert.Equal(4, gardens.Count);
+        Assert.Equal(4, gardens.Select(g => g.iD).Distinct().Count());
+    }
 }
