@@ -56,6 +56,45 @@ public sealed class TourTests
         Assert.DoesNotContain(game.Host.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData(1, false, false, false, false, true)]
+    [InlineData(2, true, false, false, false, true)]
+    [InlineData(3, true, false, false, false, true)]
+    [InlineData(4, true, true, false, false, true)]
+    [InlineData(5, true, true, true, false, false)]
+    public void A_returning_player_resumes_at_the_saved_step_with_what_it_already_reached_shown(
+        int state, bool standMarker, bool vipStand, bool hidden, bool station, bool blocker)
+    {
+        // With the starting balance nothing further is affordable, so each save waits at its own phase.
+        using var game = new GameWorld(save: () => GameConfig.TutorialState = state);
+        var tour = game.Find<TourManager>("Tour Manager");
+        game.Wait(1.5f);
+
+        Assert.Equal(standMarker, tour._lockedStand2!.ActiveSelf);
+        Assert.Equal(vipStand, tour._VIPStand!.ActiveSelf);
+        Assert.All(tour._ToHide, o => Assert.Equal(hidden, o!.ActiveSelf));
+        Assert.Equal(station, tour._UpgradeCenterRoot!.ActiveSelf);
+        Assert.Equal(blocker, tour._AreaBlocker.Exists());
+        Assert.False(tour._CustomerCrater!.waitForTour);
+        Assert.Equal(state, GameConfig.TutorialState);
+        Assert.Null(tour._ArrowTarget);
+        Assert.DoesNotContain(game.Host.LogLines.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_save_at_the_vip_step_reveals_the_vip_stand_three_seconds_in_and_moves_on()
+    {
+        using var game = new GameWorld(save: () => GameConfig.TutorialState = 3);
+        var tour = game.Find<TourManager>("Tour Manager");
+        game.Wait(3.9f);
+        Assert.False(tour._VIPStand!.ActiveSelf);
+        game.Wait(0.3f);
+        Assert.True(tour._VIPStand.ActiveSelf);
+        game.Wait(11f);
+        Assert.Equal(4, GameConfig.TutorialState);
+        Assert.True(PlayerMovement.Instance.canMove);
+    }
+
     private static readonly FlowerType[] FlowerTypes = [FlowerType.Red, FlowerType.Yellow, FlowerType.Blue, FlowerType.Purple];
 
     // The colour of the garden a lock record opens, read from the patch its marker belongs to.
