@@ -14,7 +14,9 @@ internal sealed class PhaseClock
     public static readonly string[] Spans = ["clock + input", "first frames + triggers + agents", "frame steps + routines + tweens", "late steps + destruction + end"];
 
     private readonly long[] _marks = new long[5];
+    private readonly long[] _allocated = new long[5];
     private readonly double[] _totals = new double[4];
+    private readonly long[] _bytes = new long[4];
 
     public int Frames { get; private set; }
 
@@ -31,11 +33,13 @@ internal sealed class PhaseClock
     /// <summary>Runs one frame and adds its spans.</summary>
     public void Tick(World world, float step)
     {
+        _allocated[0] = GC.GetAllocatedBytesForCurrentThread();
         _marks[0] = Stopwatch.GetTimestamp();
         world.Tick(step);
         for (var i = 0; i < 4; i++)
         {
             _totals[i] += Stopwatch.GetElapsedTime(_marks[i], _marks[i + 1]).TotalMilliseconds;
+            _bytes[i] += _allocated[i + 1] - _allocated[i];
         }
         Frames++;
     }
@@ -43,13 +47,21 @@ internal sealed class PhaseClock
     public void Reset()
     {
         Array.Clear(_totals);
+        Array.Clear(_bytes);
         Frames = 0;
     }
 
     /// <summary>Mean milliseconds per frame of each span.</summary>
     public double[] MeanMilliseconds() => _totals.Select(t => Frames > 0 ? t / Frames : 0).ToArray();
 
-    private void Mark(int index) => _marks[index] = Stopwatch.GetTimestamp();
+    /// <summary>Mean bytes allocated per frame in each span.</summary>
+    public double[] MeanBytes() => _bytes.Select(b => Frames > 0 ? b / (double)Frames : 0).ToArray();
+
+    private void Mark(int index)
+    {
+        _marks[index] = Stopwatch.GetTimestamp();
+        _allocated[index] = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     private abstract class MarkSystem(FramePhase phase, int index) : IFrameSystem
     {

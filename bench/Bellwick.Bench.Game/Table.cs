@@ -37,6 +37,7 @@ internal static class Table
         var bytes = new List<double>();
         var inShop = new List<int>();
         var phases = new List<double[]>();
+        var phaseBytes = new List<double[]>();
         var errors = 0;
         for (var run = 0; run < Runs; run++)
         {
@@ -61,6 +62,7 @@ internal static class Table
                 frameMs.Add(elapsed / MeasuredFrames);
                 inShop.Add(CustomerCrater.CustomerInShop.Count(c => c.Exists()));
                 phases.Add(clock.MeanMilliseconds());
+                phaseBytes.Add(clock.MeanBytes());
                 errors += log.Errors;
             });
         }
@@ -68,9 +70,29 @@ internal static class Table
         output.WriteLine(Inv($"1. late-game simulation: median {Median(frameMs):F3} ms/frame over {Runs} runs of {MeasuredFrames} frames after {WarmUpFrames} warm-up (target <= 0.5 ms) {Verdict(Median(frameMs) <= 0.5)}; customers in at the end {string.Join("/", inShop)} of MaxcustomerCount {max}; errors {errors}"));
         for (var s = 0; s < PhaseClock.Spans.Length; s++)
         {
-            output.WriteLine(Inv($"   {PhaseClock.Spans[s],-34} {Median(phases.Select(p => p[s]).ToList()):F3} ms"));
+            output.WriteLine(Inv($"   {PhaseClock.Spans[s],-34} {Median(phases.Select(p => p[s]).ToList()):F3} ms, {Median(phaseBytes.Select(p => p[s]).ToList()):F0} bytes"));
         }
         output.WriteLine(Inv($"3. allocated per late-game frame: median {Median(bytes):F0} bytes (target <= 4096) {Verdict(Median(bytes) <= 4096)}"));
+
+        // What the late game allocates, sampled in a run of its own so the sampling costs the figures above nothing.
+        using (var sampler = new AllocationSampler())
+        {
+            WithLateGame(50, (world, _) =>
+            {
+                world.FindBehaviours<CustomerCrater>().Single().cratetime = 0.5f;
+                for (var i = 0; i < WarmUpFrames; i++)
+                {
+                    world.Tick(Step);
+                }
+                sampler.Start();
+                for (var i = 0; i < 4 * MeasuredFrames; i++)
+                {
+                    world.Tick(Step);
+                }
+                sampler.Stop();
+            });
+            output.WriteLine(Inv($"   sampled allocations ({sampler.Samples} ticks of ~100 KB): {string.Join(", ", sampler.Top(8).Select(t => $"{t.Type} {t.Share:P0}"))}"));
+        }
 
         // 2: crowds kept topped up between frames, straight through the spawner.
         var stress = new Dictionary<int, double>();
@@ -78,6 +100,8 @@ internal static class Table
         {
             var runs = new List<double>();
             var reached = new List<int>();
+            var spans = new List<double[]>();
+            var presentation = new List<(double Layout, double Scene)>();
             for (var run = 0; run < 3; run++)
             {
                 WithLateGame(100 + run, (world, _) =>
@@ -90,20 +114,37 @@ internal static class Table
                         TopUp(spawner, count, perFrame: Math.Max(1, count / 100));
                         world.Tick(Step);
                     }
+                    var clock = PhaseClock.Attach(world);
                     var total = 0.0;
                     for (var i = 0; i < StressFrames; i++)
                     {
                         TopUp(spawner, count, perFrame: Math.Max(1, count / 100));
                         var start = Stopwatch.GetTimestamp();
-                        world.Tick(Step);
+                        clock.Tick(world, Step);
                         total += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                     }
                     runs.Add(total / StressFrames);
+                    spans.Add(clock.MeanMilliseconds());
+                    // The end-of-frame presentation steps alone (layout, the renderers' list): re-running them changes nothing.
+                    var ui = world.GetSystem<Bellwick.Engine.UI.UISystem>();
+                    var scene = Bellwick.Engine.Rendering.RenderScene.Of(world);
+                    var layout = Stopwatch.GetTimestamp();
+                    for (var i = 0; i < 50; i++)
+                    {
+                        ui.Step();
+                    }
+                    var layoutMs = Stopwatch.GetElapsedTime(layout).TotalMilliseconds / 50;
+                    var listing = Stopwatch.GetTimestamp();
+                    for (var i = 0; i < 50; i++)
+                    {
+                        scene.Step();
+                    }
+                    presentation.Add((layoutMs, Stopwatch.GetElapsedTime(listing).TotalMilliseconds / 50));
                     reached.Add(CustomerCrater.CustomerInShop.Count(c => c.Exists()));
                 });
             }
             stress[count] = Median(runs);
-            output.WriteLine(Inv($"2. {count} customers: median {stress[count]:F3} ms/frame over 3 runs of {StressFrames} frames (customers at the end {string.Join("/", reached)})"));
+            output.WriteLine(Inv($"2. {count} customers: median {stress[count]:F3} ms/frame over 3 runs of {StressFrames} frames (customers at the end {string.Join("/", reached)}); by span: {string.Join("; ", PhaseClock.Spans.Select((name, i) => $"{name} {Median(spans.Select(p => p[i]).ToList()):F3}"))}; of the last, interface layout {Median(presentation.Select(p => p.Layout).ToList()):F3} and render list {Median(presentation.Select(p => p.Scene).ToList()):F3}"));
         }
         var growth = stress[500] / stress[50] / 10;
         output.WriteLine(Inv($"   500 customers target <= 5 ms {Verdict(stress[500] <= 5)}; ratio 500/50 = {stress[500] / stress[50]:F2}, / 10 = {growth:F2} (target <= 1, no worse than linear) {Verdict(growth <= 1)}"));
