@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Bellwick.Content.Looks;
+using Bellwick.Desktop.Autoplay;
 using Bellwick.Desktop.Hosting;
 using Bellwick.Desktop.Rendering;
 using Bellwick.Desktop.Showcase;
@@ -17,6 +18,7 @@ namespace Bellwick.Bench.Render;
 /// against a bare Raylib loop drawing the same meshes with the same shader and no interface, at
 /// 1280×720 with no frame cap. Rounds alternate so drift in the machine hits both alike.
 /// Usage: Bellwick.Bench.Render [frames per round, default 300] [objects, default 500] [labels, default 30]
+/// or Bellwick.Bench.Render --game [frames per round]: the game scene on a late-game save, with its own interface.
 /// </summary>
 internal static class Program
 {
@@ -25,6 +27,11 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        var game = args.Length > 0 && args[0] == "--game";
+        if (game)
+        {
+            args = args[1..];
+        }
         var frames = args.Length > 0 ? int.Parse(args[0]) : 300;
         var objects = args.Length > 1 ? int.Parse(args[1]) : 500;
         var labels = args.Length > 2 ? int.Parse(args[2]) : 30;
@@ -34,18 +41,33 @@ internal static class Program
             return 3;
         }
 
-        using var world = new World(new WorldOptions { Seed = 1 });
+        var saveFolder = game ? Directory.CreateTempSubdirectory("bellwick-bench-render-").FullName : null;
+        var log = new CountingLogSink();
+        using var world = saveFolder is not null
+            ? Bellwick.Bench.Game.LateGame.Boot(saveFolder, Bellwick.Bench.Game.LateGame.Purchases(), 1, log)
+            : new World(new WorldOptions { Seed = 1 });
         world.AddLogSink(new TextLogSink(Console.Out));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "Bellwick render bench");
         Raylib.SetTargetFPS(0);
-        var renderer = new SceneRenderer(null);
-        var ui = new InterfaceRenderer(null);
+        var renderer = new SceneRenderer(game ? world.Assets.Directory : null);
+        var ui = new InterfaceRenderer(game ? world.Assets.Directory : null);
         var meshes = new ShapeMeshes();
         var lit = new LitShader();
         try
         {
-            BuildScene(world, objects, labels);
+            if (game)
+            {
+                // Customers in and the hires at work before anything is timed.
+                for (var i = 0; i < 1800; i++)
+                {
+                    world.Tick(1f / 30f);
+                }
+            }
+            else
+            {
+                BuildScene(world, objects, labels);
+            }
             var raw = RawScene.From(world, meshes, lit);
             var ours = new List<double>();
             var sceneOnly = new List<double>();
@@ -67,7 +89,9 @@ internal static class Program
             }
             var oursFps = 1.0 / Median(ours);
             var bareFps = 1.0 / Median(bare);
-            Console.WriteLine($"{Rlgl.GetVersion()}; {objects} shapes, {labels} world labels and a heads-up display, {Rounds} rounds of {frames} frames each");
+            Console.WriteLine(game
+                ? $"{Rlgl.GetVersion()}; the late-game scene ({RenderScene.Of(world).Renderers.Count} shapes enabled at the start) with its interface, {Rounds} rounds of {frames} frames each; errors {log.Errors}"
+                : $"{Rlgl.GetVersion()}; {objects} shapes, {labels} world labels and a heads-up display, {Rounds} rounds of {frames} frames each");
             Console.WriteLine($"ours: median {oursFps:F1} fps ({Median(ours) * 1000:F2} ms), drew {renderer.DrawnShapes} shapes, {ui.DrawnLabels} labels, {ui.DrawnGraphics} interface graphics");
             Console.WriteLine($"ours without the interface: median {1.0 / Median(sceneOnly):F1} fps ({Median(sceneOnly) * 1000:F2} ms); the interface adds {(Median(ours) - Median(sceneOnly)) * 1000:F2} ms");
             Console.WriteLine($"raw : median {bareFps:F1} fps ({Median(bare) * 1000:F2} ms)");
@@ -81,6 +105,10 @@ internal static class Program
             ui.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
+            if (saveFolder is not null)
+            {
+                Directory.Delete(saveFolder, recursive: true);
+            }
         }
     }
 
