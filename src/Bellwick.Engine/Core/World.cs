@@ -394,12 +394,29 @@ public sealed class World : IDisposable
         }
         if (_pendingObjectDestroys.Count > 0)
         {
+            // Runs every frame while delayed destroys wait: collect the due ones without LINQ.
             var now = Clock.ScaledTime;
-            var due = _pendingObjectDestroys.Where(p => p.Due <= now + 1e-9).ToArray();
-            _pendingObjectDestroys.RemoveAll(p => p.Due <= now + 1e-9 || p.Target.IsDestroyed);
-            foreach (var (target, _) in due)
+            List<SceneObject>? due = null;
+            for (var i = _pendingObjectDestroys.Count - 1; i >= 0; i--)
             {
-                DestroyNow(target);
+                var (target, at) = _pendingObjectDestroys[i];
+                if (at <= now + 1e-9)
+                {
+                    (due ??= new List<SceneObject>()).Add(target);
+                    _pendingObjectDestroys.RemoveAt(i);
+                }
+                else if (target.IsDestroyed)
+                {
+                    _pendingObjectDestroys.RemoveAt(i);
+                }
+            }
+            if (due is not null)
+            {
+                // Back in scheduling order.
+                for (var i = due.Count - 1; i >= 0; i--)
+                {
+                    DestroyNow(due[i]);
+                }
             }
         }
         _behaviours.RemoveAll(b => b.IsDestroyed);

@@ -41,11 +41,12 @@ public sealed class UISystem : IFrameSystem
     /// <summary>Runs every active layout group under the root canvases, outer groups before inner ones.</summary>
     public void RunLayout()
     {
-        foreach (var canvas in _canvases.ToArray())
+        // Runs every frame: walked by index, so it allocates nothing.
+        for (var i = 0; i < _canvases.Count; i++)
         {
-            if (canvas.IsRootCanvas)
+            if (_canvases[i].IsRootCanvas)
             {
-                Layout(canvas.SceneObject);
+                Layout(_canvases[i].SceneObject);
             }
         }
     }
@@ -75,16 +76,18 @@ public sealed class UISystem : IFrameSystem
         {
             return;
         }
-        foreach (var group in o.GetBehaviours<UILayoutGroup>())
+        var behaviours = o.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            if (group.IsActiveAndEnabled)
+            if (behaviours[i] is UILayoutGroup { IsActiveAndEnabled: true } group)
             {
                 group.Rebuild();
             }
         }
-        foreach (var child in o.Transform.Children.ToArray())
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Layout(child.Owner);
+            Layout(children[i].Owner);
         }
     }
 

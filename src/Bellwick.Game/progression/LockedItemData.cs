@@ -28,5 +28,19 @@ public sealed class LockedItemData
     [JsonIgnore]
     public bool IsUnlocked => collectedAmount >= unlockCost;
 
-    private string StoreKey => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", "LockedItemData", iD);
+    private (int Id, string Key)? _storeKey;
+
+    // Read many times a frame by the spawner and the markers, so the text is made once per id.
+    private string StoreKey
+    {
+        get
+        {
+            if (_storeKey is not { } cached || cached.Id != iD)
+            {
+                cached = (iD, string.Format(CultureInfo.InvariantCulture, "{0}_{1}", "LockedItemData", iD));
+                _storeKey = cached;
+            }
+            return cached.Key;
+        }
+    }
 }
