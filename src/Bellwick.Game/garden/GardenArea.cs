@@ -46,6 +46,9 @@ public sealed class GardenArea : Behaviour, IInteractable
     /// <summary>Seconds into the current cool-down window.</summary>
     public float lastDownTime;
 
+    private string? _countdownText;
+    private double _countdownShown;
+
     /// <summary>The countdown label above the patch; when not set, the first world label below it.</summary>
     public WorldLabel? GrowTimeShow;
 
@@ -180,7 +183,14 @@ public sealed class GardenArea : Behaviour, IInteractable
         var remaining = ReGrowDelayTime() - lastGrowTime;
         if (GrowTimeShow.Exists())
         {
-            GrowTimeShow.Text = "<sprite=2>" + Math.Round(remaining, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+            // Rewritten every frame, but the seconds shown change only once a second: make the text then.
+            var shown = Math.Round(remaining, MidpointRounding.AwayFromZero);
+            if (_countdownText is null || shown != _countdownShown)
+            {
+                _countdownShown = shown;
+                _countdownText = "<sprite=2>" + shown.ToString("0", CultureInfo.InvariantCulture);
+            }
+            GrowTimeShow.Text = _countdownText;
         }
         if (!anyStanding && lastGrowTime > ReGrowDelayTime())
         {

@@ -17,6 +17,9 @@ public sealed class FlowerStand : Behaviour, IInteractable
     /// <summary>Seconds without a full vase before the exclamation mark shows.</summary>
     private const float ExclamationDelay = 3f;
 
+    private string? _labelText;
+    private (int, int) _labelCounts;
+
     /// <summary>Random flowers each vase is offered when the stand comes up.</summary>
     private const int StartingFlowersPerVase = 3;
 
@@ -195,7 +198,14 @@ public sealed class FlowerStand : Behaviour, IInteractable
         }
         if (text.Exists())
         {
-            text.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", CollectCapacity, MaxCapacity);
+            // Rewritten every frame; the text itself is made only when the counts change.
+            var counts = (CollectCapacity, MaxCapacity);
+            if (_labelText is null || counts != _labelCounts)
+            {
+                _labelCounts = counts;
+                _labelText = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", counts.CollectCapacity, counts.MaxCapacity);
+            }
+            text.Text = _labelText;
         }
         UnloadAssistant();
     }
