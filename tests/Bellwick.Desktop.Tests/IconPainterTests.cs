@@ -47,6 +47,14 @@ public sealed class IconPainterTests
     }
 
     [Fact]
+    public void Each_switch_state_has_its_own_picture()
+    {
+        string[] names = ["icon/sound-on", "icon/sound-off", "icon/vibration-on", "icon/vibration-off"];
+        var pictures = names.Select(n => IconPainter.Paint(n) ?? throw new Xunit.Sdk.XunitException(n + " is not painted")).Select(i => Convert.ToBase64String(i.ToBytes())).ToArray();
+        Assert.Equal(names.Length, pictures.Distinct().Count());
+    }
+
+    [Fact]
     public void Other_names_are_no_icon()
     {
         Assert.Null(IconPainter.Paint("icon/banana"));

@@ -96,6 +96,10 @@ internal static class IconPainter
         SpriteSets.BlueFlowerIcon => Flower(new Color(0.27f, 0.5f, 0.95f), new Color(1f, 0.88f, 0.35f)),
         SpriteSets.PurpleFlowerIcon => Flower(new Color(0.64f, 0.34f, 0.86f), new Color(1f, 0.85f, 0.3f)),
         SpriteSets.ClockIcon => Clock(),
+        SpriteSets.SoundOnIcon => Speaker(crossed: false),
+        SpriteSets.SoundOffIcon => Speaker(crossed: true),
+        SpriteSets.VibrationOnIcon => Phone(crossed: false),
+        SpriteSets.VibrationOffIcon => Phone(crossed: true),
         _ => null,
     };
 
@@ -160,6 +164,71 @@ internal static class IconPainter
         return image;
     }
 
+    private static readonly Color Light = new(0.99f, 0.97f, 0.92f);
+    private static readonly Color Cross = new(0.9f, 0.22f, 0.2f);
+
+    // A speaker facing right, with two waves when on and a red cross in their place when off.
+    private static IconImage Speaker(bool crossed)
+    {
+        var image = new IconImage(IconSize);
+        image.Tint(Light);
+        Vector2[] body = [new(-0.36f, -0.11f), new(-0.2f, -0.11f), new(0.02f, -0.3f), new(0.02f, 0.3f), new(-0.2f, 0.11f), new(-0.36f, 0.11f)];
+        image.Fill(p => Polygon(p, body) - 0.03f, Outline);
+        image.Fill(p => Polygon(p, body), Light);
+        if (crossed)
+        {
+            CrossOut(image, new Vector2(0.25f, 0f), 0.13f);
+        }
+        else
+        {
+            foreach (var radius in new[] { 0.17f, 0.3f })
+            {
+                float Wave(Vector2 p) => MathF.Max(Ring(Circle(p - new Vector2(0.02f, 0f), radius), 0.03f), Wedge(p - new Vector2(0.02f, 0f), 48f));
+                image.Fill(p => Wave(p) - 0.025f, Outline);
+                image.Fill(Wave, Light);
+            }
+        }
+        return image;
+    }
+
+    // An upright phone with shake marks either side when on, crossed out when off.
+    private static IconImage Phone(bool crossed)
+    {
+        var image = new IconImage(IconSize);
+        image.Tint(Light);
+        var half = new Vector2(0.15f, 0.28f);
+        image.Fill(p => RoundedBox(p, half + new Vector2(0.03f), 0.08f), Outline);
+        image.Fill(p => RoundedBox(p, half, 0.06f), Light);
+        image.Fill(p => RoundedBox(p - new Vector2(0f, 0.03f), new Vector2(0.1f, 0.19f), 0.02f), Outline);
+        image.Fill(p => Circle(p - new Vector2(0f, -0.23f), 0.025f), Outline);
+        if (crossed)
+        {
+            CrossOut(image, Vector2.Zero, 0.3f);
+            return image;
+        }
+        foreach (var side in new[] { -1f, 1f })
+        {
+            foreach (var (x, length) in new[] { (0.25f, 0.12f), (0.35f, 0.07f) })
+            {
+                var a = new Vector2(side * x, length);
+                var b = new Vector2(side * x, -length);
+                image.Fill(p => Segment(p, a, b) - 0.05f, Outline);
+                image.Fill(p => Segment(p, a, b) - 0.025f, Light);
+            }
+        }
+        return image;
+    }
+
+    // Two red strokes in an X, outlined so they read on the picture beneath.
+    private static void CrossOut(IconImage image, Vector2 centre, float reach)
+    {
+        var one = new Vector2(reach, reach);
+        var two = new Vector2(reach, -reach);
+        float X(Vector2 p) => MathF.Min(Segment(p, centre - one, centre + one), Segment(p, centre - two, centre + two));
+        image.Fill(p => X(p) - 0.075f, Outline);
+        image.Fill(p => X(p) - 0.05f, Cross);
+    }
+
     // Clockwise from twelve o'clock, in degrees.
     private static Vector2 Direction(float degrees) => new(MathF.Sin(degrees * MathUtil.Deg2Rad), MathF.Cos(degrees * MathUtil.Deg2Rad));
 
@@ -175,6 +244,26 @@ internal static class IconPainter
     {
         var q = Vector2.Abs(p) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    // A convex polygon with its corners counterclockwise; exact inside, close enough outside for thin rims.
+    private static float Polygon(Vector2 p, Vector2[] corners)
+    {
+        var distance = float.MinValue;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var edge = corners[(i + 1) % corners.Length] - corners[i];
+            var outward = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            distance = MathF.Max(distance, Vector2.Dot(p - corners[i], outward));
+        }
+        return distance;
+    }
+
+    // The region within a half-angle of the +x direction.
+    private static float Wedge(Vector2 p, float halfAngle)
+    {
+        var (sin, cos) = MathF.SinCos(halfAngle * MathUtil.Deg2Rad);
+        return MathF.Abs(p.Y) * cos - p.X * sin;
     }
 
     private static float Ring(float distance, float halfWidth) => MathF.Abs(distance) - halfWidth;
