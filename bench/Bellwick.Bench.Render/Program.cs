@@ -40,7 +40,7 @@ internal static class Program
         Raylib.InitWindow(1280, 720, "Bellwick render bench");
         Raylib.SetTargetFPS(0);
         var renderer = new SceneRenderer(null);
-        var ui = new InterfaceRenderer(null);
+        var ui = new InterfaceRenderer(null, colourAid: false);
         var meshes = new ShapeMeshes();
         var lit = new LitShader();
         try
