@@ -162,7 +162,7 @@ internal static class UpgradeBuilder
         label.Text = name;
         label.FontSize = 28f;
         UIRect.Of(label.SceneObject).OffsetMin = new Vector2(80f, 0f);
-        var icon = Widgets.Image(Widgets.Element("Icon", button.SceneObject, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(72f, 72f)), null, Color.White);
+        var icon = Widgets.Image(Widgets.Element("Icon", button.SceneObject, new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(72f, 72f)), null, Color.White);
         icon.RaycastTarget = false;
         return (button, icon);
     }
