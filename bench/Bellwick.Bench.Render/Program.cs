@@ -51,7 +51,7 @@ internal static class Program
         Raylib.InitWindow(1280, 720, "Bellwick render bench");
         Raylib.SetTargetFPS(0);
         var renderer = new SceneRenderer(game ? world.Assets.Directory : null);
-        var ui = new InterfaceRenderer(game ? world.Assets.Directory : null);
+        var ui = new InterfaceRenderer(game ? world.Assets.Directory : null, colourAid: false);
         var meshes = new ShapeMeshes();
         var lit = new LitShader();
         try

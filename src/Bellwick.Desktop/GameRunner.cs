@@ -1,3 +1,4 @@
+using Bellwick.Content.Looks;
 using Bellwick.Desktop.Autoplay;
 using Bellwick.Desktop.Comfort;
 using Bellwick.Desktop.Hosting;
@@ -72,24 +73,25 @@ internal static class GameRunner
             // Opened once the log is in place, so a damaged store is reported where the player looks.
             world.Prefs = PreferenceStoreFactory.Open(dataFolder);
 
+            // Only the window has desktop settings; headless runs neither read nor write them. They are
+            // read before the scenes are built, which carry the colour-blind aid's symbols or not.
+            var comfort = options.Headless ? null : new WindowComfort(new SettingsFile(SettingsFile.ResolveFolder(options.ConfigDirectory, environment)));
+            ColourAid.Enabled = comfort?.Settings.ColorBlindAid ?? false;
             SoundSynth.RegisterStartupClips();
             setup.Build(world);
-
-            // Only the window has desktop settings; headless runs neither read nor write them.
-            WindowComfort Comfort() => new(new SettingsFile(SettingsFile.ResolveFolder(options.ConfigDirectory, environment)));
 
             int exitCode;
             if (options.Autoplay)
             {
                 using var session = new AutoplaySession(world, counts, options.Minutes ?? AutoplaySession.DefaultMinutes);
-                exitCode = options.Headless ? HeadlessLoop.Run(world, session) : WindowLoop.Run(world, options, Comfort(), session);
+                exitCode = options.Headless ? HeadlessLoop.Run(world, session) : WindowLoop.Run(world, options, comfort!, session);
                 output.WriteLine(session.SummaryJson(seed));
             }
             else
             {
                 exitCode = options.Headless
                     ? HeadlessLoop.Run(world, options.FrameLimit ?? GameOptions.DefaultHeadlessFrames)
-                    : WindowLoop.Run(world, options, Comfort());
+                    : WindowLoop.Run(world, options, comfort!);
             }
             consoleLog.Close();
             fileLog.Close();

@@ -47,6 +47,53 @@ public sealed class IconPainterTests
     }
 
     [Fact]
+    public void Each_switch_state_has_its_own_picture()
+    {
+        string[] names = ["icon/sound-on", "icon/sound-off", "icon/vibration-on", "icon/vibration-off"];
+        var pictures = names.Select(n => IconPainter.Paint(n) ?? throw new Xunit.Sdk.XunitException(n + " is not painted")).Select(i => Convert.ToBase64String(i.ToBytes())).ToArray();
+        Assert.Equal(names.Length, pictures.Distinct().Count());
+    }
+
+    [Fact]
+    public void With_the_colour_aid_each_flower_carries_its_own_white_symbol_in_the_middle()
+    {
+        string[] flowers = ["icon/flower-red", "icon/flower-yellow", "icon/flower-blue", "icon/flower-purple"];
+        var plain = flowers.Select(f => IconPainter.Paint(f)!).ToArray();
+        var aided = flowers.Select(f => IconPainter.Paint(f, colourAid: true)!).ToArray();
+        var masks = aided.Select(WhiteMask).ToArray();
+
+        for (var i = 0; i < flowers.Length; i++)
+        {
+            var middle = aided[i].Pixel(IconPainter.IconSize / 2, IconPainter.IconSize / 2);
+            Assert.True(middle.R > 0.97f && middle.G > 0.97f && middle.B > 0.97f, $"{flowers[i]}: the middle is {middle}");
+            Assert.Empty(WhiteMask(plain[i]));
+            for (var j = i + 1; j < flowers.Length; j++)
+            {
+                var differing = masks[i].Count + masks[j].Count - 2 * masks[i].Intersect(masks[j]).Count();
+                Assert.True(differing > masks[i].Count / 5, $"{flowers[i]} and {flowers[j]} carry much the same symbol");
+            }
+        }
+    }
+
+    // The near-white pixels of an icon.
+    private static HashSet<(int, int)> WhiteMask(IconImage image)
+    {
+        var white = new HashSet<(int, int)>();
+        for (var y = 0; y < image.Size; y++)
+        {
+            for (var x = 0; x < image.Size; x++)
+            {
+                var c = image.Pixel(x, y);
+                if (c.A > 0.99f && c.R > 0.97f && c.G > 0.97f && c.B > 0.97f)
+                {
+                    white.Add((x, y));
+                }
+            }
+        }
+        return white;
+    }
+
+    [Fact]
     public void Other_names_are_no_icon()
     {
         Assert.Null(IconPainter.Paint("icon/banana"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bellwick.Content.Looks;
 using Bellwick.Engine;
 using Bellwick.Engine.Rendering;
 using Quorvane.Bellwick;
@@ -7,7 +8,7 @@ namespace Bellwick.Content.Building;
 
 /// <summary>
 /// The four coloured flower models the game switches between: one child per colour in colour order
-/// (Red, Yellow, Blue, Purple), each a stem, a leaf, a blossom and its heart.
+/// (Red, Yellow, Blue, Purple), each a stem, a leaf, a blossom and its heart, and the colour's symbol on top when the aid is on.
 /// </summary>
 internal static class FlowerModels
 {
@@ -35,6 +36,10 @@ internal static class FlowerModels
         Shapes.Add(model, "Leaf", MeshKind.Sphere, new Vector3(0.09f, 0.2f, 0f), new Vector3(0.2f, 0.05f, 0.1f), Palette.Leaf);
         Shapes.Add(model, "Blossom", MeshKind.Sphere, new Vector3(0f, 0.56f, 0f), new Vector3(0.36f, 0.22f, 0.36f), Palette.Petals[(int)colour], shadow);
         Shapes.Add(model, "Heart", MeshKind.Sphere, new Vector3(0f, 0.64f, 0f), new Vector3(0.13f, 0.08f, 0.13f), colour == FlowerType.Yellow ? YellowHeart : Heart);
+        if (ColourAid.Enabled)
+        {
+            ColourAid.AddSymbol(model, colour, new Vector3(0f, 0.7f, 0.05f), 0.22f);
+        }
         return model;
     }
 }

@@ -77,6 +77,10 @@ internal static class PlayerBuilder
             model.SetActive(false);
             bouquet.BouquetPrefabs.Add(model);
         }
+        if (ColourAid.Enabled)
+        {
+            bouquetObject.AddBehaviour<BouquetSymbols>().bouquet = bouquet;
+        }
         return bouquet;
     }
 }

@@ -131,23 +131,40 @@ internal static class UpgradeBuilder
 
     private static (SceneObject Panel, UIButton Close) SettingsPanel(SceneObject canvas)
     {
-        var panel = Widgets.Element("Settings Panel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 320f));
+        var panel = Widgets.Element("Settings Panel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 320f));
         Widgets.Image(panel, null, PanelColour);
         Widgets.Text(Widgets.Element("Heading", panel, new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(400f, 60f)), "Settings", 40f, Ink);
-        var close = Button("Settings Close", panel, new Vector2(190f, 120f), new Vector2(56f, 56f), Shut);
+        var close = Button("Settings Close", panel, new Vector2(230f, 120f), new Vector2(56f, 56f), Shut);
         close.Label.Text = "X";
         var setting = panel.AddBehaviour<Setting>();
-        // Plain coloured switches: no pictures for the on and off states yet.
-        var sound = Button("Sound", panel, new Vector2(-100f, -30f), new Vector2(170f, 110f), Hire);
-        sound.Label.Text = "Sound";
+        var sound = Switch("Sound", panel, -125f);
         setting.music = sound.Button;
-        setting.musicImage = sound.Button.SceneObject.GetBehaviour<UIImage>();
-        var vibration = Button("Vibration", panel, new Vector2(100f, -30f), new Vector2(170f, 110f), Hire);
-        vibration.Label.Text = "Vibration";
+        setting.musicImage = sound.Icon;
+        setting.musicOn = new Sprite(SpriteSets.SoundOnIcon);
+        setting.musicOff = new Sprite(SpriteSets.SoundOffIcon);
+        var vibration = Switch("Vibration", panel, 125f);
         setting.Vibration = vibration.Button;
-        setting.vibrationImage = vibration.Button.SceneObject.GetBehaviour<UIImage>();
+        setting.vibrationImage = vibration.Icon;
+        // The switch shows vibrationOn after turning vibration off, so each name gets the other picture.
+        setting.vibrationOn = new Sprite(SpriteSets.VibrationOffIcon);
+        setting.vibrationOff = new Sprite(SpriteSets.VibrationOnIcon);
+        // Both switches start on.
+        sound.Icon.Sprite = setting.musicOn;
+        vibration.Icon.Sprite = setting.vibrationOff;
         panel.SetActive(false);
         return (panel, close.Button);
+    }
+
+    // A switch: its state's icon on the left, its name on the right; the icon lets taps through to the button.
+    private static (UIButton Button, UIImage Icon) Switch(string name, SceneObject panel, float x)
+    {
+        var (button, label) = Button(name, panel, new Vector2(x, -30f), new Vector2(230f, 110f), Hire);
+        label.Text = name;
+        label.FontSize = 28f;
+        UIRect.Of(label.SceneObject).OffsetMin = new Vector2(80f, 0f);
+        var icon = Widgets.Image(Widgets.Element("Icon", button.SceneObject, new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(72f, 72f)), null, Color.White);
+        icon.RaycastTarget = false;
+        return (button, icon);
     }
 
     private static Assistant BuildAssistant(string name, Vector3 start, bool second, Color shirt)

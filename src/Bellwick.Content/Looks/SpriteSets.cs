@@ -39,6 +39,18 @@ public static class SpriteSets
     /// <summary>A clock face.</summary>
     public const string ClockIcon = "icon/clock";
 
+    /// <summary>A speaker with sound waves.</summary>
+    public const string SoundOnIcon = "icon/sound-on";
+
+    /// <summary>A speaker crossed out.</summary>
+    public const string SoundOffIcon = "icon/sound-off";
+
+    /// <summary>A phone with shake marks.</summary>
+    public const string VibrationOnIcon = "icon/vibration-on";
+
+    /// <summary>A phone crossed out.</summary>
+    public const string VibrationOffIcon = "icon/vibration-off";
+
     /// <summary>Registers the three sets in a world's assets, where texts find them by name.</summary>
     public static void Register(World world)
     {

@@ -47,7 +47,7 @@ internal static class WindowLoop
         {
             audio = new RaylibAudioOutput();
             renderer = new SceneRenderer(world.Assets.Directory);
-            ui = new InterfaceRenderer(world.Assets.Directory);
+            ui = new InterfaceRenderer(world.Assets.Directory, comfort.Settings.ColorBlindAid);
             overlay = new FrameOverlay();
             comfortPainter = new ComfortPainter();
             return Loop(world, options, comfort, new Painters(renderer, ui, overlay, comfortPainter), audio, driver);

@@ -86,16 +86,23 @@ internal static class IconPainter
 
     private static readonly Color Outline = new(0.16f, 0.14f, 0.16f, 0.85f);
 
-    /// <summary>The picture for a sprite name, or null when no icon has that name.</summary>
-    public static IconImage? Paint(string name) => name switch
+    /// <summary>
+    /// The picture for a sprite name, or null when no icon has that name. With the colour-blind aid
+    /// each flower carries its colour's symbol in its centre.
+    /// </summary>
+    public static IconImage? Paint(string name, bool colourAid = false) => name switch
     {
         SpriteSets.CashIcon => Banknotes(new Color(0.36f, 0.72f, 0.33f), new Color(0.17f, 0.45f, 0.2f), new Color(0.72f, 0.9f, 0.62f)),
         SpriteSets.CashDisabledIcon => Banknotes(new Color(0.62f, 0.62f, 0.62f), new Color(0.4f, 0.4f, 0.4f), new Color(0.82f, 0.82f, 0.82f)),
-        SpriteSets.RedFlowerIcon => Flower(new Color(0.9f, 0.2f, 0.25f), new Color(1f, 0.85f, 0.3f)),
-        SpriteSets.YellowFlowerIcon => Flower(new Color(0.98f, 0.82f, 0.18f), new Color(0.85f, 0.45f, 0.12f)),
-        SpriteSets.BlueFlowerIcon => Flower(new Color(0.27f, 0.5f, 0.95f), new Color(1f, 0.88f, 0.35f)),
-        SpriteSets.PurpleFlowerIcon => Flower(new Color(0.64f, 0.34f, 0.86f), new Color(1f, 0.85f, 0.3f)),
+        SpriteSets.RedFlowerIcon => Flower(new Color(0.9f, 0.2f, 0.25f), new Color(1f, 0.85f, 0.3f), colourAid ? Triangle : null),
+        SpriteSets.YellowFlowerIcon => Flower(new Color(0.98f, 0.82f, 0.18f), new Color(0.85f, 0.45f, 0.12f), colourAid ? Disc : null),
+        SpriteSets.BlueFlowerIcon => Flower(new Color(0.27f, 0.5f, 0.95f), new Color(1f, 0.88f, 0.35f), colourAid ? Square : null),
+        SpriteSets.PurpleFlowerIcon => Flower(new Color(0.64f, 0.34f, 0.86f), new Color(1f, 0.85f, 0.3f), colourAid ? Diamond : null),
         SpriteSets.ClockIcon => Clock(),
+        SpriteSets.SoundOnIcon => Speaker(crossed: false),
+        SpriteSets.SoundOffIcon => Speaker(crossed: true),
+        SpriteSets.VibrationOnIcon => Phone(crossed: false),
+        SpriteSets.VibrationOffIcon => Phone(crossed: true),
         _ => null,
     };
 
@@ -120,7 +127,7 @@ internal static class IconPainter
     }
 
     // Five round petals around a centre, with a thin dark rim so the flower reads on any ground.
-    private static IconImage Flower(Color petal, Color heart)
+    private static IconImage Flower(Color petal, Color heart, Func<Vector2, float>? symbol)
     {
         var image = new IconImage(IconSize);
         image.Tint(petal);
@@ -135,8 +142,26 @@ internal static class IconPainter
         image.Fill(p => petals.Min(c => Circle(p - c * 0.82f, 0.1f)), Color.Lerp(petal, Color.White, 0.3f));
         image.Fill(p => Circle(p, 0.14f), Color.Lerp(heart, Outline, 0.4f));
         image.Fill(p => Circle(p, 0.115f), heart);
+        if (symbol is not null)
+        {
+            image.Fill(p => symbol(p) - 0.045f, Outline);
+            image.Fill(symbol, Color.White);
+        }
         return image;
     }
+
+    // The colour-blind aid's symbols, matching the ones laid on the flowers in the scene.
+    private static readonly Vector2[] TriangleCorners = [new(0f, 0.2f), new(-0.19f, -0.13f), new(0.19f, -0.13f)];
+    private static readonly Vector2[] SquareCorners = [new(-0.14f, -0.14f), new(0.14f, -0.14f), new(0.14f, 0.14f), new(-0.14f, 0.14f)];
+    private static readonly Vector2[] DiamondCorners = [new(0f, -0.22f), new(0.14f, 0f), new(0f, 0.22f), new(-0.14f, 0f)];
+
+    private static float Triangle(Vector2 p) => Polygon(p, TriangleCorners);
+
+    private static float Disc(Vector2 p) => Circle(p, 0.13f);
+
+    private static float Square(Vector2 p) => Polygon(p, SquareCorners);
+
+    private static float Diamond(Vector2 p) => Polygon(p, DiamondCorners);
 
     // A round face with twelve ticks and two hands at ten past ten.
     private static IconImage Clock()
@@ -160,6 +185,74 @@ internal static class IconPainter
         return image;
     }
 
+    private static readonly Color Light = new(0.99f, 0.97f, 0.92f);
+    private static readonly Color Cross = new(0.9f, 0.22f, 0.2f);
+
+    // A speaker facing right, with two waves when on and a red cross in their place when off.
+    private static IconImage Speaker(bool crossed)
+    {
+        var image = new IconImage(IconSize);
+        image.Tint(Light);
+        // A box reaching into a flared cone, each convex, so their union has no seam.
+        Vector2[] box = [new(-0.38f, -0.12f), new(-0.15f, -0.12f), new(-0.15f, 0.12f), new(-0.38f, 0.12f)];
+        Vector2[] cone = [new(-0.2f, -0.12f), new(0.04f, -0.32f), new(0.04f, 0.32f), new(-0.2f, 0.12f)];
+        float Body(Vector2 p) => MathF.Min(Polygon(p, box), Polygon(p, cone));
+        image.Fill(p => Body(p) - 0.03f, Outline);
+        image.Fill(Body, Light);
+        if (crossed)
+        {
+            CrossOut(image, new Vector2(0.27f, 0f), 0.13f);
+        }
+        else
+        {
+            foreach (var radius in new[] { 0.17f, 0.3f })
+            {
+                float Wave(Vector2 p) => MathF.Max(Ring(Circle(p - new Vector2(0.04f, 0f), radius), 0.03f), Wedge(p - new Vector2(0.04f, 0f), 48f));
+                image.Fill(p => Wave(p) - 0.025f, Outline);
+                image.Fill(Wave, Light);
+            }
+        }
+        return image;
+    }
+
+    // An upright phone with shake marks either side when on, crossed out when off.
+    private static IconImage Phone(bool crossed)
+    {
+        var image = new IconImage(IconSize);
+        image.Tint(Light);
+        var half = new Vector2(0.15f, 0.28f);
+        image.Fill(p => RoundedBox(p, half + new Vector2(0.03f), 0.08f), Outline);
+        image.Fill(p => RoundedBox(p, half, 0.06f), Light);
+        image.Fill(p => RoundedBox(p - new Vector2(0f, 0.03f), new Vector2(0.1f, 0.19f), 0.02f), Outline);
+        image.Fill(p => Circle(p - new Vector2(0f, -0.23f), 0.025f), Outline);
+        if (crossed)
+        {
+            CrossOut(image, Vector2.Zero, 0.22f);
+            return image;
+        }
+        foreach (var side in new[] { -1f, 1f })
+        {
+            foreach (var (x, length) in new[] { (0.25f, 0.12f), (0.35f, 0.07f) })
+            {
+                var a = new Vector2(side * x, length);
+                var b = new Vector2(side * x, -length);
+                image.Fill(p => Segment(p, a, b) - 0.05f, Outline);
+                image.Fill(p => Segment(p, a, b) - 0.025f, Light);
+            }
+        }
+        return image;
+    }
+
+    // Two red strokes in an X, outlined so they read on the picture beneath.
+    private static void CrossOut(IconImage image, Vector2 centre, float reach)
+    {
+        var one = new Vector2(reach, reach);
+        var two = new Vector2(reach, -reach);
+        float X(Vector2 p) => MathF.Min(Segment(p, centre - one, centre + one), Segment(p, centre - two, centre + two));
+        image.Fill(p => X(p) - 0.075f, Outline);
+        image.Fill(p => X(p) - 0.05f, Cross);
+    }
+
     // Clockwise from twelve o'clock, in degrees.
     private static Vector2 Direction(float degrees) => new(MathF.Sin(degrees * MathUtil.Deg2Rad), MathF.Cos(degrees * MathUtil.Deg2Rad));
 
@@ -175,6 +268,26 @@ internal static class IconPainter
     {
         var q = Vector2.Abs(p) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    // A convex polygon with its corners counterclockwise; exact inside, close enough outside for thin rims.
+    private static float Polygon(Vector2 p, Vector2[] corners)
+    {
+        var distance = float.MinValue;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var edge = corners[(i + 1) % corners.Length] - corners[i];
+            var outward = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            distance = MathF.Max(distance, Vector2.Dot(p - corners[i], outward));
+        }
+        return distance;
+    }
+
+    // The region within a half-angle of the +x direction.
+    private static float Wedge(Vector2 p, float halfAngle)
+    {
+        var (sin, cos) = MathF.SinCos(halfAngle * MathUtil.Deg2Rad);
+        return MathF.Abs(p.Y) * cos - p.X * sin;
     }
 
     private static float Ring(float distance, float halfWidth) => MathF.Abs(distance) - halfWidth;

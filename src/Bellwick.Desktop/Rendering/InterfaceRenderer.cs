@@ -30,9 +30,9 @@ internal sealed class InterfaceRenderer : IDisposable
     private Rect? _clip;
     private float _screenHeight;
 
-    public InterfaceRenderer(string? assetDirectory)
+    public InterfaceRenderer(string? assetDirectory, bool colourAid)
     {
-        _sprites = new SpriteTextures(assetDirectory);
+        _sprites = new SpriteTextures(assetDirectory, colourAid);
         // The layout measures in the units it is given; the font measures in pixels.
         _layout = new TextLayout((text, size) => _fonts.Measure(text, size * _measureScale) / _measureScale);
     }

@@ -5,9 +5,10 @@ namespace Bellwick.Desktop.Rendering;
 
 /// <summary>
 /// The picture of a sprite name: "Textures/&lt;name&gt;.png" in the asset folder when there is one,
-/// else an icon painted in code, else none (reported once; the caller draws a rounded rectangle).
+/// else an icon painted in code (with the colour-blind aid's symbols when it is on), else none
+/// (reported once; the caller draws a rounded rectangle).
 /// </summary>
-internal sealed unsafe class SpriteTextures(string? assetDirectory) : IDisposable
+internal sealed unsafe class SpriteTextures(string? assetDirectory, bool colourAid) : IDisposable
 {
     private readonly TextureCache _files = new(assetDirectory);
     private readonly Dictionary<string, Texture2D?> _painted = new(StringComparer.Ordinal);
@@ -26,7 +27,7 @@ internal sealed unsafe class SpriteTextures(string? assetDirectory) : IDisposabl
         {
             return known;
         }
-        Texture2D? texture = IconPainter.Paint(name) is { } image ? Upload(image) : null;
+        Texture2D? texture = IconPainter.Paint(name, colourAid) is { } image ? Upload(image) : null;
         // Interface frames ("ui/…") are tinted rounded rectangles by design; any other name lacks its picture.
         if (texture is null && !name.StartsWith(InterfaceFramePrefix, StringComparison.Ordinal))
         {

@@ -66,4 +66,27 @@ public sealed class UpgradeStationTests : IDisposable
         _game.Wait(2f);
         Assert.DoesNotContain(_game.Host.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void The_settings_switches_show_the_state_the_player_set()
+    {
+        var station = _game.Find<PlayerUpgrade>("Upgrade Station");
+        var setting = _game.Find<Setting>("Settings Panel");
+        var config = GameConfig.GetDataObject()!;
+        _game.Host.Frames(2);
+        Assert.True(Pointer.Click(station.settingsButton!));
+        _game.Host.Frames(1);
+        Assert.True(station.settingsPanel!.ActiveInHierarchy);
+        Assert.Equal(("icon/sound-on", "icon/vibration-on"), (setting.musicImage!.Sprite!.Name, setting.vibrationImage!.Sprite!.Name));
+
+        Assert.True(Pointer.Click(setting.music!));
+        Assert.True(Pointer.Click(setting.Vibration!));
+        Assert.Equal((false, false), (config.music, config.vibration));
+        Assert.Equal(("icon/sound-off", "icon/vibration-off"), (setting.musicImage.Sprite!.Name, setting.vibrationImage.Sprite!.Name));
+
+        Assert.True(Pointer.Click(setting.music!));
+        Assert.True(Pointer.Click(setting.Vibration!));
+        Assert.Equal((true, true), (config.music, config.vibration));
+        Assert.Equal(("icon/sound-on", "icon/vibration-on"), (setting.musicImage.Sprite!.Name, setting.vibrationImage.Sprite!.Name));
+    }
 }
