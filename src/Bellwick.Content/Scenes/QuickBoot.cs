@@ -6,8 +6,9 @@ using Quorvane.Bellwick.Data;
 namespace Bellwick.Content;
 
 /// <summary>
-/// The quick start used until the loading screen arrives: a boot scene that only makes the store's
-/// owner, loads the two configuration assets and goes straight on to the game scene.
+/// The offline start (`--offline`, autoplay, tests): a boot scene that only makes the store's owner,
+/// loads the two configuration assets and goes straight on to the game scene, with no connectivity
+/// check and no loading screen.
 /// </summary>
 public static class QuickBoot
 {
