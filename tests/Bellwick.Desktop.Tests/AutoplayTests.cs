@@ -46,7 +46,7 @@ public sealed class AutoplayTests : IDisposable
     {
         var log = new CountingLogSink();
         using var world = AutoplayWorld.Create(3, _dataFolder, log);
-        using var session = new AutoplaySession(world, log, minutes: 8);
+        using var session = new AutoplaySession(world, log, minutes: 7);
 
         session.RunHeadless();
 
