@@ -3,6 +3,8 @@ using Bellwick.Desktop.Autoplay;
 using Bellwick.Engine;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.Currency;
+using Quorvane.Bellwick.Data;
+using Quorvane.Bellwick.UI;
 
 namespace Bellwick.Desktop.Tests;
 
@@ -33,10 +35,27 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(tally.FlowersCut > 0, "no flower was cut");
         Assert.NotNull(tally.FirstPurchaseFrame);
         Assert.True(tally.ItemsUnlocked >= 1);
-        // Money leaves the balance only into the item the player stands on, and the balance is the sum of its moves.
-        Assert.Equal(tally.PaidIntoItems, tally.Debited);
+        // Money leaves the balance only into the item the player stands on or at the open upgrade menu, and the balance is the sum of its moves.
+        Assert.Equal(tally.PaidIntoItems + tally.SpentOnUpgrades, tally.Debited);
         Assert.Equal(tally.StartBalance + tally.Credited - tally.Debited, CurrencyManager.GetBalance(), 6);
         Assert.True(tally.Credited > 0, "no cash was picked up");
+    }
+
+    [Fact]
+    public void Past_the_tour_the_autoplayer_serves_vips_and_hires_at_the_upgrade_station_through_its_buttons()
+    {
+        var log = new CountingLogSink();
+        using var world = AutoplayWorld.Create(3, _dataFolder, log);
+        using var session = new AutoplaySession(world, log, minutes: 7);
+
+        session.RunHeadless();
+
+        Assert.Equal(0, log.Errors);
+        Assert.True(session.Tally.VipsServed >= 1, "no VIP was served");
+        Assert.True(DataManager.GetBool("CashierUnlock", false) || DataManager.GetBool("AssistUnlockone", false), "nobody was hired");
+        Assert.True(session.Tally.SpentOnUpgrades > 0);
+        // The menu was left shut.
+        Assert.Empty(world.FindBehaviours<PlayerUpgradeUi>());
     }
 
     [Fact]

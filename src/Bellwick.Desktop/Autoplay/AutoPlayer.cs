@@ -6,7 +6,9 @@ using Bellwick.Engine.Physics;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.Currency;
+using Quorvane.Bellwick.UI;
 using Stand = Quorvane.Bellwick.FlowerStand.FlowerStand;
+using VipStand = Quorvane.Bellwick.FlowerStand.VipStand;
 
 namespace Bellwick.Desktop.Autoplay;
 
@@ -34,6 +36,16 @@ internal sealed class AutoPlayer
     // A target this far from the end of the way to it still counts as reached (stands and markers sit off the mesh).
     private const float ReachSlack = 1.5f;
 
+    // Where the player hands over VIP flowers, in the stand's frame: in its reach, beside the table, clear of the customer's spot.
+    private static readonly Vector3 VipDropPoint = new(1.7f, 0f, -1.4f);
+
+    // The menu's store keys of the two player upgrades.
+    private const string PlayerCapacityKey = "PlayerCapacity";
+    private const string PlayerCollectSpeedKey = "PlayerCollectSpeed";
+
+    // Ground distance from the station's centre that is clearly off its pad (2 wide).
+    private const float OffStation = 2.5f;
+
     private readonly World _world;
     private readonly Dictionary<object, float> _givenUp = new();
     private Goal? _goal;
@@ -60,6 +72,12 @@ internal sealed class AutoPlayer
             return;
         }
         var now = (float)_world.Clock.UnscaledTime;
+        if (_goal is { Then: { } then } && _goal.Done())
+        {
+            _goal = then();
+            _bestDistance = float.MaxValue;
+            _bestAt = now;
+        }
         if (_goal is null || _goal.Done())
         {
             ChooseGoal(player, now);
@@ -75,6 +93,7 @@ internal sealed class AutoPlayer
         {
             // Standing still is the action; the receiver works while we hold.
             _bestAt = now;
+            goal.Act?.Invoke();
             return Vector2.Zero;
         }
         var target = goal.Target();
@@ -116,7 +135,8 @@ internal sealed class AutoPlayer
                 _givenUp.Remove(key);
             }
         }
-        _goal = Serve(player) ?? Collect(player) ?? PickUpCash(player) ?? Pay(player) ?? Harvest(player) ?? Stock(player);
+        _goal = Serve(player) ?? Collect(player) ?? PickUpCash(player) ?? Pay(player) ?? Upgrade(player)
+            ?? HarvestForVip(player) ?? DeliverToVip(player) ?? Harvest(player, _ => true) ?? Stock(player);
         _bestDistance = float.MaxValue;
         _bestAt = now;
     }
@@ -191,14 +211,14 @@ internal sealed class AutoPlayer
     private static double Remaining(LockedItem item) => item._lockedItemData.unlockCost - item._lockedItemData.collectedAmount;
 
     // Walk from grown flower to grown flower in unlocked patches until the hands are full.
-    private Goal? Harvest(PlayerBrain player)
+    private Goal? Harvest(PlayerBrain player, Func<Flower, bool> wanted, string kind = "harvest")
     {
         if (player.IsFull)
         {
             return null;
         }
         var flower = Nearest(player,
-            _world.FindBehaviours<Flower>().Where(f => f.isActive && Allowed(f) && f.gardenArea is { } area
+            _world.FindBehaviours<Flower>().Where(f => f.isActive && Allowed(f) && wanted(f) && f.gardenArea is { } area
                 && (area.lockedItem is not { } l || l._lockedItemData.IsUnlocked) && Reachable(player, f.Transform.Position)),
             f => f.Transform.Position);
         if (flower is null)
@@ -218,10 +238,141 @@ internal sealed class AutoPlayer
             return new Goal("leave patch", patch, () => outside, () => false, () => !patch.Exists() || patch.playerBrain != player);
         }
         var carried = player.flowers.Count;
-        return new Goal("harvest", flower, () => flower.Transform.Position, () => false,
+        return new Goal(kind, flower, () => flower.Transform.Position, () => false,
             () => !flower.Exists() || !flower.isActive || player.flowers.Count != carried || player.IsFull
                 || (patch.playerBrain == player && !player.CanCollectFlower));
     }
+
+    // An open VIP order: cut the colours it still wants beyond what is carried.
+    private Goal? HarvestForVip(PlayerBrain player)
+    {
+        if (VipOrder() is not { } order)
+        {
+            return null;
+        }
+        return Harvest(player, f => order.Wanted(f.mftype) > player.flowers.Count(c => c == f.mftype), "vip harvest");
+    }
+
+    // Carrying a colour the open order wants: stand still in the stand's reach beside the table until it is handed over.
+    private Goal? DeliverToVip(PlayerBrain player)
+    {
+        if (VipOrder() is not { } order || !Allowed(order.Stand) || !player.flowers.Any(c => order.Wanted(c) > 0))
+        {
+            return null;
+        }
+        var stand = order.Stand;
+        var point = OnMesh(stand.Transform.TransformPoint(VipDropPoint));
+        return new Goal("vip", stand, () => point,
+            () => stand._playerBrain == player,
+            () => !stand.Exists() || !stand.SceneObject.ActiveInHierarchy || VipOrder() is not { } open || open.Stand != stand
+                || !player.flowers.Any(c => open.Wanted(c) > 0));
+    }
+
+    // The order of the VIP customer waiting at an active stand, while some of it is outstanding.
+    private VipOrderState? VipOrder()
+    {
+        foreach (var vip in _world.FindBehaviours<VipCustomer>())
+        {
+            // The customer takes the stand's delivered list once it has ordered.
+            if (vip.lVipFlowerStand is { } stand && stand.Exists() && stand.SceneObject.ActiveInHierarchy
+                && ReferenceEquals(vip.mList, stand.mFlowerTypes) && vip.mList.Count < vip.MTotaleReqirments)
+            {
+                return new VipOrderState(stand, vip);
+            }
+        }
+        return null;
+    }
+
+    // Something at the station is affordable: stand on it until the menu opens, buy, close, step off.
+    private Goal? Upgrade(PlayerBrain player)
+    {
+        var station = _world.FindBehaviours<PlayerUpgrade>().FirstOrDefault(Allowed);
+        if (station is not { UpgradePanel: { } panel, PlayerUpgradeUi: { } menu } || NextPurchase(menu) is null
+            || !Reachable(player, station.Transform.Position))
+        {
+            return null;
+        }
+        // On the pad the menu opens the frame the player stands still; once it has, it is over when it shuts.
+        var onPad = false;
+        var opened = false;
+        return new Goal("upgrade", station, () => station.Transform.Position,
+            () => onPad |= station._playerBrain == player || panel.ActiveInHierarchy,
+            () => !station.Exists() || (opened |= panel.ActiveInHierarchy) && !panel.ActiveInHierarchy)
+        {
+            Act = () => Shop(station, menu, panel),
+            // The menu opens once per visit: leave the pad so the next visit opens it again.
+            Then = () => StepOff(player, station),
+        };
+    }
+
+    // One tap a frame, once the menu is open: the tab the next purchase is on, the purchase, or the close button.
+    private void Shop(PlayerUpgrade station, PlayerUpgradeUi menu, SceneObject panel)
+    {
+        if (!panel.ActiveInHierarchy)
+        {
+            return;
+        }
+        var ui = _world.GetSystem<UIInputSystem>();
+        if (NextPurchase(menu) is { } next)
+        {
+            var (tab, tabButton) = next.WorkerTab ? (menu.workerUpgradeUiObject, menu.workerUpgradeButton) : (menu.playerUpgradeUiObject, menu.playerUpgradeButton);
+            if (tab is { ActiveInHierarchy: false } && tabButton is not null ? ui.Click(tabButton) : next.Button is { } button && ui.Click(button))
+            {
+                return;
+            }
+            // A tap that does not land would be tried every frame: leave the station alone a while.
+            _givenUp[station] = (float)_world.Clock.UnscaledTime + GiveUpSeconds;
+        }
+        if (menu.playerUpgradeCloseButton is not { } close || !ui.Click(close))
+        {
+            GoalsGivenUp++;
+            _givenUp[station] = (float)_world.Clock.UnscaledTime + GiveUpSeconds;
+            _goal = null;
+        }
+    }
+
+    // Hires first (the cashier, then the assistants), then the player's capacity and collect speed.
+    private static (UIButton? Button, bool WorkerTab)? NextPurchase(PlayerUpgradeUi menu)
+    {
+        if (PlayerConfig.GetDataObject() is not { } config)
+        {
+            return null;
+        }
+        if (!menu.CashierUnlock && CurrencyManager.CanBuy(config.cashierCost))
+        {
+            return (menu.addCashierButton, true);
+        }
+        if (!menu.AssistUnlockone && CurrencyManager.CanBuy(config.assistantOneUnlockedCost))
+        {
+            return (menu.addWorkersButton, true);
+        }
+        if (!menu.AssistUnlocktwo && CurrencyManager.CanBuy(config.assistantToUnlockedCost))
+        {
+            return (menu.addWorkersButtontwo, true);
+        }
+        if (config.PlayerCapacity.CanUpgrade(PlayerCapacityKey))
+        {
+            return (menu.playerCapacityButton, false);
+        }
+        if (config.PlayerCollectSpeed.CanUpgrade(PlayerCollectSpeedKey))
+        {
+            return (menu.playerTransferSpeedButton, false);
+        }
+        return null;
+    }
+
+    // Off the pad, towards the register so the way back out is open.
+    private Goal StepOff(PlayerBrain player, PlayerUpgrade station)
+    {
+        var from = station.Transform.Position;
+        var towards = CashRegister.Instance is { } register ? register.Transform.Position - from : Vector3.UnitZ;
+        towards.Y = 0f;
+        var point = OnMesh(from + (towards.LengthSquared() > 1e-4f ? Vector3.Normalize(towards) : Vector3.UnitZ) * OffStation);
+        return new Goal("step off", station, () => point, () => false,
+            () => !station.Exists() || MathUtil.GroundDistance(player.Transform.Position, from) > OffStation - 0.5f);
+    }
+
+    private Vector3 OnMesh(Vector3 point) => _world.GetSystem<NavigationSystem>().NearestPoint(point, out var onMesh) ? onMesh : point;
 
     // A point on the walkable floor just past the patch's near edge.
     private Vector3 OutsidePatch(GardenArea patch)
@@ -260,5 +411,30 @@ internal sealed class AutoPlayer
     }
 
     /// <summary>One thing to do: where to walk, when standing still there is the action, when it is over.</summary>
-    private sealed record Goal(string Kind, object Key, Func<Vector3> Target, Func<bool> Arrived, Func<bool> Done);
+    private sealed record Goal(string Kind, object Key, Func<Vector3> Target, Func<bool> Arrived, Func<bool> Done)
+    {
+        /// <summary>Done each frame while standing there, besides standing.</summary>
+        public Action? Act { get; init; }
+
+        /// <summary>The goal that follows this one when it is over, before anything else is picked.</summary>
+        public Func<Goal?>? Then { get; init; }
+    }
+
+    /// <summary>A VIP customer's open order at its stand.</summary>
+    private sealed record VipOrderState(VipStand Stand, VipCustomer Customer)
+    {
+        /// <summary>How many flowers of the colour the order still wants.</summary>
+        public int Wanted(FlowerType colour)
+        {
+            var ordered = colour switch
+            {
+                FlowerType.Red => Customer.RedFlower,
+                FlowerType.Yellow => Customer.YellowFlower,
+                FlowerType.Blue => Customer.BlueFlower,
+                FlowerType.Purple => Customer.PurpleFlower,
+                _ => 0,
+            };
+            return ordered - Customer.mList.Count(c => c == colour);
+        }
+    }
 }

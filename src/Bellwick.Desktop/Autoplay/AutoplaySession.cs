@@ -84,6 +84,7 @@ internal sealed class AutoplaySession : IFrameDriver, IDisposable
             json.WriteNumber("flowersCut", Tally.FlowersCut);
             json.WriteNumber("credited", Tally.Credited);
             json.WriteNumber("debited", Tally.Debited);
+            json.WriteNumber("spentOnUpgrades", Tally.SpentOnUpgrades);
             json.WriteNumber("goalsGivenUp", Player.GoalsGivenUp);
             json.WriteNumber("warnings", _log.Warnings);
             json.WriteNumber("errors", _log.Errors);

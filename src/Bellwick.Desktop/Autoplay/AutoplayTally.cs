@@ -1,12 +1,13 @@
 using Bellwick.Engine;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.Currency;
+using Quorvane.Bellwick.UI;
 
 namespace Bellwick.Desktop.Autoplay;
 
 /// <summary>
 /// Counts what happened in a run by watching the world after each frame: money in and out, flowers
-/// cut, customers served, items paid for. It only reads; nothing here changes the game.
+/// cut, customers served, items and upgrades paid for. It only reads; nothing here changes the game.
 /// </summary>
 internal sealed class AutoplayTally : IDisposable
 {
@@ -39,6 +40,9 @@ internal sealed class AutoplayTally : IDisposable
 
     /// <summary>Money that arrived in locked items while the player stood on their marker.</summary>
     public long PaidIntoItems { get; private set; }
+
+    /// <summary>Money that left the balance while the upgrade menu was open.</summary>
+    public double SpentOnUpgrades { get; private set; }
 
     public int FlowersCut { get; private set; }
 
@@ -141,6 +145,10 @@ internal sealed class AutoplayTally : IDisposable
         else
         {
             Debited -= change;
+            if (_world.FindBehaviours<PlayerUpgradeUi>().Count > 0)
+            {
+                SpentOnUpgrades -= change;
+            }
         }
         _lastBalance = balance;
     }
