@@ -61,7 +61,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (!_reportedNoCamera)
             {
-                Log.Warning("No main camera: the screen stays empty.");
+                // Normal while the boot scene shows only its loading screen and dialogs.
+                Log.Info("No main camera: only the interface is drawn.");
                 _reportedNoCamera = true;
             }
             Raylib.ClearBackground(Raylib_cs.Color.Black);
