@@ -1,3 +1,4 @@
+using Bellwick.Content.Looks;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -5,7 +6,6 @@ using Bellwick.Content;
 using Bellwick.Desktop;
 using Bellwick.Desktop.Autoplay;
 using Bellwick.Engine;
-using Bellwick.Engine.Audio;
 using Bellwick.Engine.Navigation;
 using Bellwick.Tests.Shared;
 using Quorvane.Bellwick;

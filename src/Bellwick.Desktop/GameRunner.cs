@@ -3,7 +3,6 @@ using Bellwick.Desktop.Autoplay;
 using Bellwick.Desktop.Comfort;
 using Bellwick.Desktop.Hosting;
 using Bellwick.Engine;
-using Bellwick.Engine.Audio;
 
 namespace Bellwick.Desktop;
 

@@ -1,5 +1,5 @@
+using Bellwick.Content.Looks;
 using Bellwick.Engine;
-using Bellwick.Engine.Audio;
 
 namespace Bellwick.Desktop.Autoplay;
 

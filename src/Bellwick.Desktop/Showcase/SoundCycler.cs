@@ -1,3 +1,4 @@
+using Bellwick.Content.Looks;
 using System.Collections;
 using Bellwick.Engine;
 using Bellwick.Engine.Audio;

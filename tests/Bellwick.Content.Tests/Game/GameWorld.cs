@@ -1,6 +1,6 @@
+using Bellwick.Content.Looks;
 using System.Numerics;
 using Bellwick.Engine;
-using Bellwick.Engine.Audio;
 using Bellwick.Engine.Input;
 using Quorvane.Bellwick;
 

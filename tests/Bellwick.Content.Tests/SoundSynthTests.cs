@@ -1,6 +1,7 @@
+using Bellwick.Content.Looks;
 using Bellwick.Engine.Audio;
 
-namespace Bellwick.Engine.Tests.Audio;
+namespace Bellwick.Content.Tests;
 
 public sealed class SoundSynthTests
 {

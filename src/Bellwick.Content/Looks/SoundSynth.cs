@@ -1,4 +1,6 @@
-namespace Bellwick.Engine.Audio;
+using Bellwick.Engine.Audio;
+
+namespace Bellwick.Content.Looks;
 
 /// <summary>
 /// The game's sound effects, made from decaying sine partials at start-up so no media files ship.
