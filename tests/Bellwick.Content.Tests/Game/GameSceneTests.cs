@@ -1,3 +1,4 @@
+using System.Reflection;
 using Bellwick.Engine;
 using Bellwick.Engine.Rendering;
 using Quorvane.Bellwick;
@@ -62,5 +63,31 @@ public sealed class GameSceneTests : IDisposable
         var gardens = Shop.Instance!.LockedGardenDatas;
         Assert.Equal(4, gardens.Count);
         Assert.Equal(4, gardens.Select(g => g.iD).Distinct().Count());
+        // VIP orders read the records by colour index, so record i must be the lock of the garden that grows colour i.
+        var areas = world.FindBehaviours<GardenArea>(includeInactive: true);
+        for (var colour = 0; colour < gardens.Count; colour++)
+        {
+            var grows = areas.Where(a => a.lockedItem is { } marker && ReferenceEquals(marker._lockedItemData, gardens[colour]))
+                .Select(a => a.areaData.flowerType).ToList();
+            Assert.Equal([(FlowerType)colour], grows);
+        }
+    }
+
+    [Fact]
+    public void Every_object_the_tour_points_at_or_shows_is_set_in_the_scene()
+    {
+        var tour = Assert.Single(_game.Host.World.FindBehaviours<TourManager>(includeInactive: true));
+        var missing = new List<string>();
+        foreach (var field in typeof(TourManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var value = field.GetValue(tour);
+            if (field.FieldType.IsClass && field.FieldType != typeof(string) && value is null && field.Name != nameof(TourManager._ArrowTarget))
+            {
+                missing.Add(field.Name);
+            }
+        }
+        Assert.Empty(missing);
+        Assert.NotEmpty(tour._ToHide);
+        Assert.All(tour._ToHide, o => Assert.NotNull(o));
     }
 }
