@@ -44,10 +44,11 @@ public sealed class DesktopInputTests
     [InlineData(false, true, true)]
     public void The_mouse_is_the_pointer_counted_from_the_bottom(bool onScreen, bool held, bool present)
     {
-        var input = DesktopInput.Map(new DeviceSnapshot { MouseOnScreen = onScreen, MouseHeld = held, Mouse = new Vector2(100f, 20f), WindowSize = Window, BackPressed = true });
+        var input = DesktopInput.Map(new DeviceSnapshot { MouseOnScreen = onScreen, MouseHeld = held, Mouse = new Vector2(100f, 20f), WindowSize = Window, BackPressed = true, SubmitPressed = true });
 
         Assert.Equal(new Vector2(100f, 700f), input.PointerPosition);
         Assert.Equal((present, held), (input.PointerPresent, input.PointerHeld));
         Assert.True(input.BackPressed);
+        Assert.True(input.SubmitPressed);
     }
 }

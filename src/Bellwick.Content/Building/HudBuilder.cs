@@ -66,6 +66,7 @@ internal sealed class HudBuilder
         Place(cutObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(190f, 90f));
         cutObject.AddBehaviour<UIImage>().Color = Palette.Alert;
         var cutButton = cutObject.AddBehaviour<UIButton>();
+        cutButton.IsDefault = true;
         var cutLabel = Text(cutObject, "Label", 36f, TextAlignment.Center, null);
         cutLabel.Text = "Cut";
         UIRect.Of(cutLabel.SceneObject).FillParent();

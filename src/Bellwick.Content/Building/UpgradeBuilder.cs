@@ -80,6 +80,7 @@ internal static class UpgradeBuilder
         var close = Button("Close", panel, new Vector2(340f, 230f), new Vector2(64f, 64f), Shut);
         close.Label.Text = "X";
         menu.playerUpgradeCloseButton = close.Button;
+        close.Button.IsDefault = true;
         var playerTab = Button("Player Tab", panel, new Vector2(-150f, 215f), new Vector2(260f, 70f), Hire);
         playerTab.Label.Text = "Player";
         menu.playerUpgradeButton = playerTab.Button;
@@ -136,6 +137,7 @@ internal static class UpgradeBuilder
         Widgets.Text(Widgets.Element("Heading", panel, new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(400f, 60f)), "Settings", 40f, Ink);
         var close = Button("Settings Close", panel, new Vector2(230f, 120f), new Vector2(56f, 56f), Shut);
         close.Label.Text = "X";
+        close.Button.IsDefault = true;
         var setting = panel.AddBehaviour<Setting>();
         var sound = Switch("Sound", panel, -125f);
         setting.music = sound.Button;

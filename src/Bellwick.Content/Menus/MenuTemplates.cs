@@ -78,6 +78,7 @@ public static class MenuTemplates
         var description = Widgets.Text(Widgets.Element("Description", panel, Centre, new Vector2(0f, 20f), new Vector2(640f, 150f)), "", 28f, Ink);
         var reject = Widgets.Button("Reject Button", panel, new Vector2(-150f, -130f), new Vector2(240f, 80f), new Color(0.78f, 0.33f, 0.3f));
         var accept = Widgets.Button("Accept Button", panel, new Vector2(150f, -130f), new Vector2(240f, 80f), new Color(0.3f, 0.62f, 0.38f));
+        accept.Button.IsDefault = true;
         wire(menu, new DialogWidgets(heading, description, reject.Label, accept.Label, reject.Button, accept.Button));
         return root;
     }

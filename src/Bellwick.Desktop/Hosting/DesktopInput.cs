@@ -36,6 +36,9 @@ internal readonly record struct DeviceSnapshot
     /// <summary>Escape or the gamepad's Start button went down since the last frame.</summary>
     public bool BackPressed { get; init; }
 
+    /// <summary>Enter or the gamepad's lower face button went down since the last frame.</summary>
+    public bool SubmitPressed { get; init; }
+
     /// <summary>The window's size in pixels.</summary>
     public Vector2 WindowSize { get; init; }
 }
@@ -59,6 +62,7 @@ internal static class DesktopInput
             PointerPosition = new Vector2(devices.Mouse.X, devices.WindowSize.Y - devices.Mouse.Y),
             PointerHeld = devices.MouseHeld,
             BackPressed = devices.BackPressed,
+            SubmitPressed = devices.SubmitPressed,
         };
     }
 
@@ -117,6 +121,7 @@ internal static class DesktopInput
             Mouse = Raylib.GetMousePosition(),
             MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
             BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
+            SubmitPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)),
             WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         };
     }

@@ -22,4 +22,7 @@ public readonly record struct FrameInput
 
     /// <summary>The back key (Escape, a phone's back button) went down since the last feed.</summary>
     public bool BackPressed { get; init; }
+
+    /// <summary>The confirm key (a gamepad's lower face button, Enter) went down since the last feed.</summary>
+    public bool SubmitPressed { get; init; }
 }

@@ -29,6 +29,9 @@ public static class Input
     /// <summary>True in the frame the back key went down.</summary>
     public static bool BackPressed => State.BackPressed;
 
+    /// <summary>True in the frame the confirm key went down.</summary>
+    public static bool SubmitPressed => State.SubmitPressed;
+
     /// <summary>The screen size in pixels.</summary>
     public static Vector2 ScreenSize => State.ScreenSize;
 

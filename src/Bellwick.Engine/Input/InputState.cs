@@ -17,6 +17,7 @@ public sealed class InputState : IFrameSystem
     private World? _world;
     private FrameInput _fed;
     private bool _backPending;
+    private bool _submitPending;
     private long _latchedFrame = -1;
     private float _interfaceScale = 1f;
 
@@ -57,6 +58,9 @@ public sealed class InputState : IFrameSystem
     /// <summary>True in the one frame after the back key went down.</summary>
     public bool BackPressed { get; private set; }
 
+    /// <summary>True in the one frame after the confirm key went down.</summary>
+    public bool SubmitPressed { get; private set; }
+
     /// <inheritdoc />
     public void Attach(World world) => _world = world;
 
@@ -65,12 +69,13 @@ public sealed class InputState : IFrameSystem
 
     /// <summary>
     /// Called by a host before a frame with what the devices say. The state holds until the next
-    /// feed; a back press counts for one frame, and is kept when several feeds come before a frame.
+    /// feed; a back or confirm press counts for one frame, and is kept when several feeds come before a frame.
     /// </summary>
     public void Feed(FrameInput input)
     {
         _fed = input with { Joystick = ClampJoystick(input.Joystick) };
         _backPending |= input.BackPressed;
+        _submitPending |= input.SubmitPressed;
     }
 
     /// <summary>Called by a host when the window size or the safe area changes; no safe area means the whole screen. Sizes below one pixel count as one.</summary>
@@ -98,6 +103,8 @@ public sealed class InputState : IFrameSystem
         PointerUp = !PointerHeld && wasHeld;
         BackPressed = _backPending;
         _backPending = false;
+        SubmitPressed = _submitPending;
+        _submitPending = false;
     }
 
     private static Vector2 ClampJoystick(Vector2 direction)

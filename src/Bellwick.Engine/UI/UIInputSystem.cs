@@ -59,6 +59,32 @@ public sealed class UIInputSystem : IFrameSystem
             Release(hit?.SceneObject, data);
         }
         _lastPosition = position;
+        if (input.SubmitPressed && DefaultButton() is { } button)
+        {
+            Click(button);
+        }
+    }
+
+    /// <summary>The default button the confirm key would tap now: shown, interactable, on the topmost screen-space canvas that has one; or null.</summary>
+    public UIButton? DefaultButton()
+    {
+        UIButton? best = null;
+        var bestOrder = int.MinValue;
+        foreach (var button in World.FindBehaviours<UIButton>())
+        {
+            if (!button.IsDefault || !button.IsInteractable || button.SceneObject.GetBehaviourInParent<Canvas>() is not { } canvas
+                || canvas.RootCanvas.RenderMode != CanvasRenderMode.ScreenSpace)
+            {
+                continue;
+            }
+            var order = canvas.RootCanvas.SortingOrder;
+            if (best is null || order > bestOrder)
+            {
+                best = button;
+                bestOrder = order;
+            }
+        }
+        return best;
     }
 
     /// <summary>The topmost raycast-target graphic at a screen point in pixels, or null.</summary>

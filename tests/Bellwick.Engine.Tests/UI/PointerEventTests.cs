@@ -39,6 +39,34 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void The_confirm_key_taps_the_default_button_of_the_topmost_canvas_that_can_be_clicked()
+    {
+        var hud = UiFixture.Canvas("hud", 0);
+        UiFixture.Button("cut", hud.SceneObject, 1000f, 40f, 190f, 90f, _clicks).IsDefault = true;
+        UiFixture.Button("other", hud.SceneObject, 100f, 40f, 190f, 90f, _clicks);
+        var dialog = UiFixture.Canvas("dialog", 100);
+        var accept = UiFixture.Button("accept", dialog.SceneObject, 500f, 300f, 240f, 80f, _clicks);
+        accept.IsDefault = true;
+
+        Confirm();
+        accept.Interactable = false;
+        Confirm();
+        dialog.SceneObject.SetActive(false);
+        Confirm();
+        // Pressed twice between frames, the key still taps once.
+        _host.World.GetSystem<InputState>().Feed(new FrameInput { SubmitPressed = true });
+        Confirm();
+
+        Assert.Equal(new[] { "accept", "cut", "cut", "cut" }, _clicks);
+    }
+
+    private void Confirm()
+    {
+        _host.World.GetSystem<InputState>().Feed(new FrameInput { SubmitPressed = true });
+        _host.Frames(1);
+    }
+
+    [Fact]
     public void Within_a_canvas_the_later_sibling_is_on_top()
     {
         var canvas = UiFixture.Canvas("canvas", 0);
