@@ -45,6 +45,12 @@ internal sealed class DesktopCommandLine
 
     private readonly Option<double?> _minutes = new("--minutes") { Description = "How long the autoplayer plays, in game minutes.", HelpName = "M" };
 
+    private readonly Option<string?> _album = new("--album")
+    {
+        Description = "With --autoplay in the window: save a picture of each moment of play (the tour's steps, a VIP served, the upgrade menu, the hired help) into DIR.",
+        HelpName = "DIR",
+    };
+
     private readonly Option<string?> _configDir = new("--config-dir")
     {
         Description = "Folder for the desktop settings (default: $XDG_CONFIG_HOME/bellwick, else ~/.config/bellwick).",
@@ -61,7 +67,7 @@ internal sealed class DesktopCommandLine
     {
         _root = new RootCommand("Bellwick: run a small flower shop.")
         {
-            _headless, _frames, _seed, _dataDir, _configDir, _screenshot, _probeUrl, _autoplay, _minutes, _offline, _showcase, _resetSave, _yes,
+            _headless, _frames, _seed, _dataDir, _configDir, _screenshot, _probeUrl, _autoplay, _minutes, _album, _offline, _showcase, _resetSave, _yes,
         };
         // From this program's assembly, not the entry assembly (a test host when run from tests).
         foreach (var version in _root.Options.OfType<VersionOption>())
@@ -102,6 +108,14 @@ internal sealed class DesktopCommandLine
                 r.AddError("--screenshot needs a file name.");
             }
         });
+        _album.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            {
+                r.AddError("--album needs a folder name.");
+            }
+        });
         _root.Validators.Add(r =>
         {
             if (r.GetValue(_headless) && r.GetResult(_screenshot) is not null)
@@ -111,6 +125,14 @@ internal sealed class DesktopCommandLine
             if (r.GetResult(_minutes) is not null && !r.GetValue(_autoplay))
             {
                 r.AddError("--minutes only applies with --autoplay.");
+            }
+            if (r.GetResult(_album) is not null && !r.GetValue(_autoplay))
+            {
+                r.AddError("--album only applies with --autoplay.");
+            }
+            else if (r.GetResult(_album) is not null && r.GetValue(_headless))
+            {
+                r.AddError("--album needs the window; it cannot be combined with --headless.");
             }
             if (r.GetValue(_yes) && !r.GetValue(_resetSave))
             {
@@ -164,6 +186,7 @@ internal sealed class DesktopCommandLine
     {
         var screenshot = parsed.GetValue(_screenshot);
         var probe = parsed.GetValue(_probeUrl);
+        var album = parsed.GetValue(_album);
         return new GameOptions
         {
             Headless = parsed.GetValue(_headless),
@@ -177,6 +200,7 @@ internal sealed class DesktopCommandLine
             ProbeUrl = probe is null ? null : new Uri(probe, UriKind.Absolute),
             Autoplay = parsed.GetValue(_autoplay),
             Minutes = parsed.GetValue(_minutes),
+            AlbumDirectory = album is null ? null : Path.GetFullPath(album),
             Showcase = parsed.GetValue(_showcase),
             Offline = parsed.GetValue(_offline),
         };

@@ -38,6 +38,9 @@ internal sealed record GameOptions
 
     public double? Minutes { get; init; }
 
+    /// <summary>Full path of the folder that an autoplay run in the window fills with pictures of its moments, or null.</summary>
+    public string? AlbumDirectory { get; init; }
+
     /// <summary>True to start the game without the connectivity check.</summary>
     public bool Offline { get; init; }
 

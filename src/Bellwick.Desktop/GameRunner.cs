@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bellwick.Content.Looks;
 using Bellwick.Desktop.Autoplay;
 using Bellwick.Desktop.Comfort;
@@ -82,7 +83,10 @@ internal static class GameRunner
             int exitCode;
             if (options.Autoplay)
             {
-                using var session = new AutoplaySession(world, counts, options.Minutes ?? AutoplaySession.DefaultMinutes);
+                var album = options.AlbumDirectory is { } folder
+                    ? AutoplayAlbum.ForGame(world, folder, new Vector2(comfort!.Settings.WindowWidth, comfort.Settings.WindowHeight))
+                    : null;
+                using var session = new AutoplaySession(world, counts, options.Minutes ?? AutoplaySession.DefaultMinutes, album);
                 exitCode = options.Headless ? HeadlessLoop.Run(world, session) : WindowLoop.Run(world, options, comfort!, session);
                 output.WriteLine(session.SummaryJson(seed));
             }

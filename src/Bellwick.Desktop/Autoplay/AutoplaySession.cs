@@ -9,7 +9,7 @@ using Quorvane.Bellwick.Currency;
 namespace Bellwick.Desktop.Autoplay;
 
 /// <summary>One autoplay run on a built world: the player, the tally, the game time it lasts, and its summary.</summary>
-internal sealed class AutoplaySession : IFrameDriver, IDisposable
+internal sealed class AutoplaySession : IFrameDriver, IPictureRequests, IDisposable
 {
     /// <summary>Game minutes played when not told.</summary>
     public const double DefaultMinutes = 10;
@@ -20,19 +20,25 @@ internal sealed class AutoplaySession : IFrameDriver, IDisposable
     private readonly Stopwatch _wall = new();
     private long _frames;
 
-    /// <summary>Starts watching <paramref name="world"/> (already built, with <paramref name="log"/> among its sinks) for <paramref name="minutes"/> game minutes.</summary>
-    public AutoplaySession(World world, CountingLogSink log, double minutes)
+    /// <summary>
+    /// Starts watching <paramref name="world"/> (already built, with <paramref name="log"/> among its sinks) for
+    /// <paramref name="minutes"/> game minutes, with <paramref name="album"/> taking pictures of it if given.
+    /// </summary>
+    public AutoplaySession(World world, CountingLogSink log, double minutes, AutoplayAlbum? album = null)
     {
         _world = world;
         _log = log;
         _seconds = minutes * 60;
         Player = new AutoPlayer(world);
         Tally = new AutoplayTally(world);
+        Album = album;
     }
 
     public AutoPlayer Player { get; }
 
     public AutoplayTally Tally { get; }
+
+    public AutoplayAlbum? Album { get; }
 
     public CountingLogSink Log => _log;
 
@@ -50,9 +56,13 @@ internal sealed class AutoplaySession : IFrameDriver, IDisposable
     public void AfterFrame()
     {
         Tally.AfterFrame();
+        Album?.AfterFrame();
         _frames++;
         _wall.Stop();
     }
+
+    /// <inheritdoc />
+    public void TakePictures(Func<string, bool> save) => Album?.TakePictures(save);
 
     /// <summary>Runs headless frames of the fixed step until the time is up (or the game quits).</summary>
     public void RunHeadless()

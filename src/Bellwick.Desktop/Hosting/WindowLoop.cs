@@ -17,6 +17,8 @@ internal static class WindowLoop
 {
     private const string Title = "Bellwick";
 
+    private static readonly Func<string, bool> Save = SaveScreenshot;
+
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached, and returns the exit code.</summary>
     public static int Run(World world, GameOptions options, WindowComfort comfort, IFrameDriver? driver = null)
     {
@@ -126,6 +128,7 @@ internal static class WindowLoop
             {
                 painters.Comfort.DrawControls(comfort.Settings.InterfaceScale);
             }
+            (driver as IPictureRequests)?.TakePictures(Save);
             frames++;
             var lastFrame = world.App.QuitRequested || (limit is { } n && frames >= n) || driver is { Finished: true };
             if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
