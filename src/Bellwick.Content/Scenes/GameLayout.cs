@@ -43,7 +43,7 @@ public static class GameLayout
     /// <summary>The red garden's second patch, bought on its own marker.</summary>
     public const int RedPatchId = 2;
 
-    /// <summary>Price of the second patch: a first harvest or two of cash pays for it.</summary>
+    /// <summary>Price of the second patch: the rest of the starting balance, the floor piles and the first sales pay for it within a minute.</summary>
     public const int RedPatchCost = 200;
 
     /// <summary>The second flower stand.</summary>
@@ -129,7 +129,10 @@ public static class GameLayout
     /// <summary>Where the second assistant appears when hired.</summary>
     public static readonly Vector3 AssistantTwoStart = new(-3.4f, GroundY, -3.2f);
 
-    /// <summary>The gardens beside the red one, in colour order: Yellow (the tour's second garden), Blue, Purple.</summary>
+    /// <summary>
+    /// The gardens beside the red one, in colour order: Yellow (the tour's second garden), Blue (behind
+    /// the hedge until the tour ends) and Purple (on sale during the tour, so it is the cheaper).
+    /// </summary>
     internal static readonly GardenBuilder.GardenPlan[] SideGardens =
     [
         new(FlowerType.Yellow, -12f, GardenId: 4, GardenCost: 300, PatchId: 5, PatchCost: 350),
