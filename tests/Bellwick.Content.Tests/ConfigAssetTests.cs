@@ -31,7 +31,7 @@ public sealed class ConfigAssetTests : IDisposable
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
         var game = GameConfig.GetDataObject()!;
         Assert.Equal(6, game.MaxcustomerCount);
-        Assert.Equal((2, 30, 4), (game.PayPerBuffet, game.PayCustomerAmount, game.PayPerBuffetVip));
+        Assert.Equal((2, 10, 6), (game.PayPerBuffet, game.PayCustomerAmount, game.PayPerBuffetVip));
         Assert.Equal(("collect", "cash register", "deposit"), (game.ClipCollect?.Name, game.ClipCashRegister?.Name, game.ClipDeposit?.Name));
         Assert.Equal(HapticKind.Success, game.lockedObjectHaptic);
         Assert.True(game.music && game.vibration && !game.playModdedVersion);
@@ -39,7 +39,7 @@ public sealed class ConfigAssetTests : IDisposable
         var player = PlayerConfig.GetDataObject()!;
         Assert.Equal(5f, player.baseMoveSpeed);
         Assert.Equal(player.baseMoveSpeed, player.moveSpeed);
-        Assert.Equal((600, 1500, 250), (player.assistantOneUnlockedCost, player.assistantToUnlockedCost, player.cashierCost));
+        Assert.Equal((300, 1000, 150), (player.assistantOneUnlockedCost, player.assistantToUnlockedCost, player.cashierCost));
         Assert.Equal(Ease.OutSine, player.ease);
     }
 
@@ -73,7 +73,7 @@ public sealed class ConfigAssetTests : IDisposable
 
         DataManager.SetInt("PlayerCapacity", 0);
         Assert.Equal(5f, player.PlayerCapacity.Value("PlayerCapacity"));
-        Assert.Equal("<sprite=0>50", player.PlayerCapacity.ShowText("PlayerCapacity"));
+        Assert.Equal("<sprite=0>100", player.PlayerCapacity.ShowText("PlayerCapacity"));
         DataManager.SetInt("PlayerCapacity", player.PlayerCapacity.maxUpgradeCount);
         Assert.Equal(21f, player.PlayerCapacity.Value("PlayerCapacity"));
         Assert.Equal("Max", player.PlayerCapacity.ShowText("PlayerCapacity"));

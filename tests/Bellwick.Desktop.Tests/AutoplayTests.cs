@@ -42,11 +42,40 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void A_fresh_save_sells_within_a_minute_buys_within_two_and_finishes_the_tour_within_the_promised_minutes()
+    {
+        // docs/tuning.md promises the tour's end within this many minutes of the autoplayer's play.
+        const double promisedMinutes = 25;
+        var log = new CountingLogSink();
+        using var world = AutoplayWorld.Create(19, _dataFolder, log);
+        using var session = new AutoplaySession(world, log, minutes: promisedMinutes);
+
+        while (!session.Finished && GameConfig.TutorialState < 6)
+        {
+            session.BeforeFrame();
+            world.Tick(HeadlessHost.DefaultStep);
+            session.AfterFrame();
+        }
+
+        var tally = session.Tally;
+        Assert.Equal(6, GameConfig.TutorialState);
+        Assert.Equal(0, log.Errors);
+        Assert.InRange(tally.FirstSaleSeconds ?? double.MaxValue, 0, 60);
+        Assert.InRange(tally.FirstPurchaseSeconds ?? double.MaxValue, 0, 120);
+        // What the tour waits on was bought on the way: the second stand, the second garden and the shop area.
+        var tour = Assert.Single(world.FindBehaviours<TourManager>());
+        Assert.Subset(tally.Unlocks.Select(u => u.Id).ToHashSet(), new HashSet<int> { tour._FlowerStandB!.iD, tour._GardenB!.iD, tour._ShopArea2!.iD });
+        Assert.Equal(tally.PaidIntoItems + tally.SpentOnUpgrades, tally.Debited);
+        Assert.Equal(tally.StartBalance + tally.Credited - tally.Debited, CurrencyManager.GetBalance(), 6);
+    }
+
+    [Fact]
     public void Past_the_tour_the_autoplayer_serves_vips_and_hires_at_the_upgrade_station_through_its_buttons()
     {
+        // The station shows at the tour's end, about 23 minutes in for this seed; the first hire follows within two.
         var log = new CountingLogSink();
         using var world = AutoplayWorld.Create(3, _dataFolder, log);
-        using var session = new AutoplaySession(world, log, minutes: 7);
+        using var session = new AutoplaySession(world, log, minutes: 26);
 
         session.RunHeadless();
 

@@ -136,7 +136,7 @@ internal static class GardenBuilder
         volume.Center = new Vector3(0f, 1f, 0f);
         volume.Size = new Vector3(BedSize.X + 0.6f, 2f, BedSize.Y + 0.8f);
         patch.areaData = data;
-        patch._SpawnCashRange = new Vector2(20f, 30f);
+        patch._SpawnCashRange = new Vector2(5f, 10f);
         patch._CashStackPrefab = CashBuilder.PatchDrop();
 
         var bed = new SceneObject("Bed", root);

@@ -43,14 +43,14 @@ public static class GameLayout
     /// <summary>The red garden's second patch, bought on its own marker.</summary>
     public const int RedPatchId = 2;
 
-    /// <summary>Price of the second patch: a first harvest or two of cash pays for it.</summary>
-    public const int RedPatchCost = 80;
+    /// <summary>Price of the second patch: the rest of the starting balance, the floor piles and the first sales pay for it within a minute.</summary>
+    public const int RedPatchCost = 200;
 
     /// <summary>The second flower stand.</summary>
     public const int SecondStandId = 3;
 
     /// <summary>Price of the second stand.</summary>
-    public const int SecondStandCost = 150;
+    public const int SecondStandCost = 250;
 
     /// <summary>Where the player starts: inside the hall, facing the doorway.</summary>
     public static readonly Vector3 PlayerStart = new(0f, GroundY, -1f);
@@ -129,21 +129,24 @@ public static class GameLayout
     /// <summary>Where the second assistant appears when hired.</summary>
     public static readonly Vector3 AssistantTwoStart = new(-3.4f, GroundY, -3.2f);
 
-    /// <summary>The gardens beside the red one, in colour order: Yellow (the tour's second garden), Blue, Purple.</summary>
+    /// <summary>
+    /// The gardens beside the red one, in colour order: Yellow (the tour's second garden), Blue (behind
+    /// the hedge until the tour ends) and Purple (on sale during the tour, so it is the cheaper).
+    /// </summary>
     internal static readonly GardenBuilder.GardenPlan[] SideGardens =
     [
-        new(FlowerType.Yellow, -12f, GardenId: 4, GardenCost: 250, PatchId: 5, PatchCost: 200),
-        new(FlowerType.Blue, 12f, GardenId: 6, GardenCost: 800, PatchId: 7, PatchCost: 500),
-        new(FlowerType.Purple, -19.5f, GardenId: 8, GardenCost: 1600, PatchId: 9, PatchCost: 1000),
+        new(FlowerType.Yellow, -12f, GardenId: 4, GardenCost: 300, PatchId: 5, PatchCost: 350),
+        new(FlowerType.Blue, 12f, GardenId: 6, GardenCost: 700, PatchId: 7, PatchCost: 500),
+        new(FlowerType.Purple, -19.5f, GardenId: 8, GardenCost: 400, PatchId: 9, PatchCost: 450),
     ];
 
     /// <summary>The shop areas beside and in front of the hall; the first is the one the tour shows.</summary>
     internal static readonly ShopAreaBuilder.AreaPlan[] ShopAreas =
     [
-        new("Shop Area A", 10, 400, new(-10.3f, GroundY, 2.3f), new(-9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(-8.4f, GroundY, 2f), "Left Wall Back"),
-        new("Shop Area B", 11, 700, new(-10.3f, GroundY, -1.6f), new(-9.85f, GroundY, -2.05f), new(5.4f, 4.1f), new(-8.4f, GroundY, -2f), "Left Wall Front"),
-        new("Shop Area C", 12, 1100, new(10.3f, GroundY, 2.3f), new(9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(8.4f, GroundY, 2f), "Right Wall Back"),
-        new("Shop Area D", 13, 1500, new(0f, GroundY, -6.6f), new(0f, GroundY, -6.6f), new(6f, 4.9f), new(0f, GroundY, -5.4f), "Front Wall Middle"),
+        new("Shop Area A", 10, 500, new(-10.3f, GroundY, 2.3f), new(-9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(-8.4f, GroundY, 2f), "Left Wall Back"),
+        new("Shop Area B", 11, 600, new(-10.3f, GroundY, -1.6f), new(-9.85f, GroundY, -2.05f), new(5.4f, 4.1f), new(-8.4f, GroundY, -2f), "Left Wall Front"),
+        new("Shop Area C", 12, 900, new(10.3f, GroundY, 2.3f), new(9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(8.4f, GroundY, 2f), "Right Wall Back"),
+        new("Shop Area D", 13, 1200, new(0f, GroundY, -6.6f), new(0f, GroundY, -6.6f), new(6f, 4.9f), new(0f, GroundY, -5.4f), "Front Wall Middle"),
     ];
 
     /// <summary>The VIP stand, in the yard right of the door.</summary>

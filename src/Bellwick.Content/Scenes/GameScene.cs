@@ -64,8 +64,9 @@ public static class GameScene
         var register = RegisterBuilder.Build();
         var station = UpgradeBuilder.Build(register.cashier!);
         var spawner = CustomerBuilder.Build(waitForTour: true);
-        // The later purchases stay out of sight until the tour has shown the first shop area.
-        var toHide = sideGardens.Skip(1).Select(g => g.Marker).Concat(areas.Select(a => a.Marker.SceneObject)).ToList();
+        // The blue garden (behind the hedge) and the shop areas stay out of sight until the tour has
+        // shown the first shop area; the purple garden is on offer while the player saves for it.
+        var toHide = sideGardens.Where((_, i) => GameLayout.SideGardens[i].Colour == FlowerType.Blue).Select(g => g.Marker).Concat(areas.Select(a => a.Marker.SceneObject)).ToList();
         TourBuilder.Build(new TourBuilder.Parts(spawner, camera, player, red, sideGardens[0], secondStand.Record, secondStand.Marker,
             areas[0], vipStand.SceneObject, station.SceneObject, blocker, toHide));
         var piles = Shapes.Empty(null, "Cash Piles", Vector3.Zero);
@@ -97,9 +98,9 @@ public static class GameScene
         }
         random.lockedShopAres.AddRange(areas.Select(a => a.Record));
         random.mCashStackPrefab = CashBuilder.PatchDrop();
-        random.minRange = 10;
-        random.maxRange = 30;
-        random.mTime = 20f;
+        random.minRange = 5;
+        random.maxRange = 15;
+        random.mTime = 30f;
     }
 
     // A low hedge across the yard beyond the VIP stand; the tour takes it away at its end.

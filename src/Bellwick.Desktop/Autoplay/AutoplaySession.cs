@@ -95,6 +95,38 @@ internal sealed class AutoplaySession : IFrameDriver, IPictureRequests, IDisposa
             json.WriteNumber("credited", Tally.Credited);
             json.WriteNumber("debited", Tally.Debited);
             json.WriteNumber("spentOnUpgrades", Tally.SpentOnUpgrades);
+            WriteSeconds(json, "firstSaleSeconds", Tally.FirstSaleSeconds);
+            WriteSeconds(json, "firstPurchaseSeconds", Tally.FirstPurchaseSeconds);
+            json.WriteStartArray("tourSteps");
+            foreach (var (state, seconds) in Tally.TourSteps)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("state", state);
+                json.WriteNumber("seconds", Math.Round(seconds, 1));
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteStartArray("unlocks");
+            foreach (var (id, seconds) in Tally.Unlocks)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("id", id);
+                json.WriteNumber("seconds", Math.Round(seconds, 1));
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteStartArray("upgradeSeconds");
+            foreach (var seconds in Tally.Upgrades)
+            {
+                json.WriteNumberValue(Math.Round(seconds, 1));
+            }
+            json.WriteEndArray();
+            json.WriteStartArray("creditedByMinute");
+            foreach (var credited in Tally.CreditedByMinute)
+            {
+                json.WriteNumberValue(credited);
+            }
+            json.WriteEndArray();
             json.WriteNumber("goalsGivenUp", Player.GoalsGivenUp);
             json.WriteNumber("warnings", _log.Warnings);
             json.WriteNumber("errors", _log.Errors);
@@ -109,6 +141,18 @@ internal sealed class AutoplaySession : IFrameDriver, IPictureRequests, IDisposa
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteSeconds(Utf8JsonWriter json, string name, double? seconds)
+    {
+        if (seconds is { } value)
+        {
+            json.WriteNumber(name, Math.Round(value, 1));
+        }
+        else
+        {
+            json.WriteNull(name);
+        }
     }
 
     /// <summary>The process's peak working set in megabytes.</summary>

@@ -18,6 +18,11 @@ internal sealed class AutoplayTally : IDisposable
     private readonly HashSet<Behaviour> _leaving = new();
     private readonly Dictionary<LockedItem, (LockedItemData Data, int Paid)> _items = new();
     private readonly HashSet<int> _unlockedIds = new();
+    private readonly HashSet<int> _paidByPlayer = new();
+    private readonly List<(int Id, double Seconds)> _unlocks = new();
+    private readonly List<(int State, double Seconds)> _tourSteps = new();
+    private readonly List<double> _upgrades = new();
+    private readonly List<double> _creditedByMinute = new();
     private int _carried;
     private double _lastBalance;
     private int _frames;
@@ -27,6 +32,7 @@ internal sealed class AutoplayTally : IDisposable
         _world = world;
         StartBalance = CurrencyManager.GetBalance();
         _lastBalance = StartBalance;
+        _tourSteps.Add((GameConfig.TutorialState, 0));
         CurrencyManager.OnUpdateBalance += OnBalance;
     }
 
@@ -56,8 +62,26 @@ internal sealed class AutoplayTally : IDisposable
     /// <summary>Frame of the first customer who paid and left, or null.</summary>
     public long? FirstSaleFrame { get; private set; }
 
-    /// <summary>Frame of the first item paid in full during the run, or null.</summary>
+    /// <summary>Game second of the first sale, or null.</summary>
+    public double? FirstSaleSeconds { get; private set; }
+
+    /// <summary>Game second of the first purchase (see <see cref="FirstPurchaseFrame"/>), or null.</summary>
+    public double? FirstPurchaseSeconds { get; private set; }
+
+    /// <summary>Frame of the first item the player paid for in full during the run (the tour's gift is no purchase), or null.</summary>
     public long? FirstPurchaseFrame { get; private set; }
+
+    /// <summary>Items unlocked during the run, in order, with the game second it happened.</summary>
+    public IReadOnlyList<(int Id, double Seconds)> Unlocks => _unlocks;
+
+    /// <summary>Each tutorial state the run reached, with the game second it was first seen (the saved state at second 0).</summary>
+    public IReadOnlyList<(int State, double Seconds)> TourSteps => _tourSteps;
+
+    /// <summary>What had been credited by the end of each whole game minute played.</summary>
+    public IReadOnlyList<double> CreditedByMinute => _creditedByMinute;
+
+    /// <summary>Game seconds of each payment at the open upgrade menu (a hire or an upgrade level).</summary>
+    public IReadOnlyList<double> Upgrades => _upgrades;
 
     /// <summary>Called after each frame.</summary>
     public void AfterFrame()
@@ -77,7 +101,7 @@ internal sealed class AutoplayTally : IDisposable
             if (customer._exitShop && _leaving.Add(customer))
             {
                 CustomersServed++;
-                FirstSaleFrame ??= frame;
+                Sold(frame);
             }
         }
         foreach (var vip in _world.FindBehaviours<VipCustomer>())
@@ -85,10 +109,19 @@ internal sealed class AutoplayTally : IDisposable
             if (vip._exitShop && _leaving.Add(vip))
             {
                 VipsServed++;
-                FirstSaleFrame ??= frame;
+                Sold(frame);
             }
         }
         WatchItems(frame);
+        if (_world.Clock.UnscaledTime >= (_creditedByMinute.Count + 1) * 60.0 - 1e-6)
+        {
+            _creditedByMinute.Add(Credited);
+        }
+        var state = GameConfig.TutorialState;
+        if (state != _tourSteps[^1].State)
+        {
+            _tourSteps.Add((state, _world.Clock.UnscaledTime));
+        }
         if (++_frames % PruneFrames == 0)
         {
             _leaving.RemoveWhere(b => !b.Exists());
@@ -113,6 +146,7 @@ internal sealed class AutoplayTally : IDisposable
             if (amount > seen.Paid && item._playerBrain is not null)
             {
                 PaidIntoItems += amount - seen.Paid;
+                _paidByPlayer.Add(data.iD);
             }
             _items[item] = (data, amount);
             Unlocked(data, frame);
@@ -131,7 +165,21 @@ internal sealed class AutoplayTally : IDisposable
     {
         if (data.IsUnlocked && _unlockedIds.Add(data.iD))
         {
-            FirstPurchaseFrame ??= frame;
+            _unlocks.Add((data.iD, _world.Clock.UnscaledTime));
+            if (_paidByPlayer.Contains(data.iD) && FirstPurchaseFrame is null)
+            {
+                FirstPurchaseFrame = frame;
+                FirstPurchaseSeconds = _world.Clock.UnscaledTime;
+            }
+        }
+    }
+
+    private void Sold(long frame)
+    {
+        if (FirstSaleFrame is null)
+        {
+            FirstSaleFrame = frame;
+            FirstSaleSeconds = _world.Clock.UnscaledTime;
         }
     }
 
@@ -148,6 +196,7 @@ internal sealed class AutoplayTally : IDisposable
             if (_world.FindBehaviours<PlayerUpgradeUi>().Count > 0)
             {
                 SpentOnUpgrades -= change;
+                _upgrades.Add(_world.Clock.UnscaledTime);
             }
         }
         _lastBalance = balance;
