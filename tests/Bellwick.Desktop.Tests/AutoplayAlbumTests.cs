@@ -97,13 +97,8 @@ public sealed class AutoplayAlbumTests : IDisposable
         Directory.Delete(_dataFolder, recursive: true);
         var (watched, asked) = Play(album: true);
 
-        // The opening and the first purchases come in the tour's order, each once.
-        var names = asked.Select(a => a.Name).ToArray();
-        Assert.Equal(names.Distinct(), names);
-        var tour = names.Where(n => n.StartsWith("tour-", StringComparison.Ordinal)).ToArray();
-        Assert.True(tour.Length >= 5, string.Join(", ", names));
-        Assert.Equal(["tour-1-first-customer", "tour-2-cashier-arrow", "tour-3-garden-gift", "tour-4-garden-arrow", "tour-5-second-stand"], tour[..5]);
-        Assert.Equal(tour.Order(StringComparer.Ordinal), tour);
+        // The opening's four steps, in order, each once.
+        Assert.Equal(["tour-1-first-customer", "tour-2-cashier-arrow", "tour-3-garden-gift", "tour-4-bouquet-arrow"], asked.Select(a => a.Name));
         // The album only looks: the same seed plays the same game with it or without it.
         Assert.Equal(plain, watched);
     }

@@ -47,7 +47,8 @@ internal static class GameMoments
             new("tour-2-cashier-arrow", () => watch.Pointing(t => t._Target_Cashier), ArrowSettleSeconds),
             // The gate is shown two seconds after the camera moves and opens at once; two seconds later the camera turns back.
             new("tour-3-garden-gift", () => watch.Revealing(0, _ => null), SettleSeconds: 3),
-            new("tour-4-garden-arrow", () => watch.Pointing(t => t._Target_SunflowerField), ArrowSettleSeconds),
+            // To the garden until the bouquet is full (at once when it already is), then to the first stand.
+            new("tour-4-bouquet-arrow", () => watch.Pointing(t => t._Target_SunflowerField) || watch.Pointing(t => t._Target_FlowerStandA), ArrowSettleSeconds),
             new("tour-5-second-stand", () => watch.Pointing(t => t._Target_FlowerStandB), ArrowSettleSeconds),
             new("tour-6-garden-b", () => watch.Pointing(t => t._Target_GardenB), ArrowSettleSeconds),
             new("tour-7-vip-stand", () => watch.Revealing(3, t => t._VIPStand)),
