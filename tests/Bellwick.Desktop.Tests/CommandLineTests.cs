@@ -33,10 +33,14 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_screenshot_path_is_made_absolute()
+    public void Screenshot_and_album_paths_are_made_absolute()
     {
         var (options, _) = DesktopCommandLine.Parse("--screenshot", "out/shot.png");
         Assert.Equal(Path.GetFullPath("out/shot.png"), options!.ScreenshotPath);
+        Assert.Null(options.AlbumDirectory);
+
+        (options, _) = DesktopCommandLine.Parse("--autoplay", "--album", "out/album");
+        Assert.Equal(Path.GetFullPath("out/album"), options!.AlbumDirectory);
     }
 
     [Theory]
@@ -47,6 +51,9 @@ public sealed class CommandLineTests
     [InlineData("--probe-url must be an absolute http or https address", "--probe-url", "probe.txt")]
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--minutes only applies with --autoplay", "--minutes", "3")]
+    [InlineData("--album only applies with --autoplay", "--album", "pictures")]
+    [InlineData("--album needs the window; it cannot be combined with --headless", "--headless", "--autoplay", "--album", "pictures")]
+    [InlineData("--album needs a folder name", "--autoplay", "--album", " ")]
     [InlineData("--minutes must be a positive number", "--autoplay", "--minutes", "-1")]
     [InlineData("--minutes must be a positive number", "--autoplay", "--minutes", "soon")]
     [InlineData("--nonsense", "--nonsense")]
@@ -73,7 +80,7 @@ public sealed class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.False(ran);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--probe-url", "--autoplay", "--minutes" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--probe-url", "--autoplay", "--minutes", "--album" })
         {
             Assert.Contains(option, output.ToString());
         }
