@@ -197,6 +197,31 @@ internal static class Table
         return 0;
     }
 
+    /// <summary>One crowd of <paramref name="count"/> kept up for <paramref name="frames"/> frames after the warm-up: a steady load to sample with a profiler.</summary>
+    public static int Stress(int count, int frames, TextWriter output)
+    {
+        _purchases = LateGame.Purchases();
+        WithLateGame(100, (world, _) =>
+        {
+            GameConfig.GetDataObject()!.MaxcustomerCount = count;
+            var spawner = world.FindBehaviours<CustomerCrater>().Single();
+            spawner.cratetime = float.MaxValue;
+            for (var i = 0; i < StressWarmUpFrames; i++)
+            {
+                TopUp(spawner, count, perFrame: Math.Max(1, count / 100));
+                world.Tick(Step);
+            }
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < frames; i++)
+            {
+                TopUp(spawner, count, perFrame: Math.Max(1, count / 100));
+                world.Tick(Step);
+            }
+            output.WriteLine(Inv($"{count} customers: {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:F3} ms/frame over {frames} frames; objects {world.Objects.Count}, behaviours {world.FindBehaviours<Behaviour>(includeInactive: true).Count} ({world.FindBehaviours<Behaviour>().Count} active)"));
+        });
+        return 0;
+    }
+
     private static void TopUp(CustomerCrater spawner, int count, int perFrame)
     {
         for (var i = 0; i < perFrame && CustomerCrater.CustomerInShop.Count(c => c.Exists()) < count; i++)
