@@ -27,6 +27,8 @@ public sealed class NavigationSystem : IFrameSystem
     private float _agentRadius = DefaultAgentRadius;
     private bool _warnedNoMesh;
     private Vector2[] _push = Array.Empty<Vector2>();
+    private readonly AgentGrid _grid = new();
+    private readonly List<int> _near = new();
 
     /// <summary>The system of the current world.</summary>
     public static NavigationSystem Current => World.Current.GetSystem<NavigationSystem>();
@@ -108,8 +110,13 @@ public sealed class NavigationSystem : IFrameSystem
             {
                 agent.Follow(dt, _mesh);
             }
-            Separate(agents, dt, _mesh);
-            SettleOnTakenSpots(agents);
+            var widest = 0f;
+            foreach (var agent in agents)
+            {
+                widest = MathF.Max(widest, agent.Radius);
+            }
+            Separate(agents, dt, _mesh, 2f * widest);
+            SettleOnTakenSpots(agents, 2f * widest + TouchSlack);
         }
         foreach (var agent in agents)
         {
@@ -222,22 +229,26 @@ public sealed class NavigationSystem : IFrameSystem
         return push;
     }
 
-    private void Separate(NavAgent[] agents, float dt, NavMesh mesh)
+    // Each agent sums its pushes over its neighbours in ascending index, the order of the all-pairs scan this
+    // replaced, so the sums come out the same to the bit; a pair is worked out from its lower index's side.
+    private void Separate(NavAgent[] agents, float dt, NavMesh mesh, float reachLimit)
     {
         if (_push.Length < agents.Length)
         {
             _push = new Vector2[agents.Length];
         }
         Array.Clear(_push, 0, agents.Length);
-        for (var i = 0; i < agents.Length; i++)
+        _grid.Build(agents, reachLimit);
+        for (var k = 0; k < agents.Length; k++)
         {
-            var a = agents[i];
-            for (var j = i + 1; j < agents.Length; j++)
+            _grid.Near(k, _near);
+            foreach (var m in _near)
             {
+                var (i, j) = k < m ? (k, m) : (m, k);
+                var a = agents[i];
                 var b = agents[j];
-                var shareA = ShareOfOverlap(a, b);
-                var shareB = ShareOfOverlap(b, a);
-                if (shareA == 0f && shareB == 0f)
+                var share = k == i ? ShareOfOverlap(a, b) : ShareOfOverlap(b, a);
+                if (share == 0f)
                 {
                     continue;
                 }
@@ -260,14 +271,7 @@ public sealed class NavigationSystem : IFrameSystem
                     away = delta / d;
                 }
                 var overlap = reach - d;
-                if (shareA > 0f)
-                {
-                    _push[i] += GiveWay(a, away, overlap * shareA);
-                }
-                if (shareB > 0f)
-                {
-                    _push[j] += GiveWay(b, -away, overlap * shareB);
-                }
+                _push[k] += k == i ? GiveWay(a, away, overlap * share) : GiveWay(b, -away, overlap * share);
             }
         }
         for (var i = 0; i < agents.Length; i++)
@@ -290,21 +294,21 @@ public sealed class NavigationSystem : IFrameSystem
 
     // Agents sent to a spot that another agent already takes stop when they touch it, instead of jostling forever.
     // The other agent takes the spot when it rests on or near it, or when it walks to the same spot and is nearly there.
-    private static void SettleOnTakenSpots(NavAgent[] agents)
+    private void SettleOnTakenSpots(NavAgent[] agents, float reachLimit)
     {
-        foreach (var walker in agents)
+        _grid.Build(agents, reachLimit);
+        for (var w = 0; w < agents.Length; w++)
         {
+            var walker = agents[w];
             if (!walker.IsWalking)
             {
                 continue;
             }
             var spot = new Vector2(walker.Destination.X, walker.Destination.Z);
-            foreach (var other in agents)
+            _grid.Near(w, _near);
+            foreach (var o in _near)
             {
-                if (other == walker)
-                {
-                    continue;
-                }
+                var other = agents[o];
                 var reach = walker.Radius + other.Radius;
                 if (Vector2.Distance(walker.Ground, other.Ground) > reach + TouchSlack)
                 {
