@@ -3,63 +3,91 @@ using System.Numerics;
 namespace Bellwick.Engine.Navigation;
 
 /// <summary>
-/// A uniform grid over agents' ground positions for neighbour queries: square cells at least as wide as the
-/// farthest reach asked about, so every agent within reach of one lies in its cell or the eight around it.
+/// A uniform grid over points on the ground for neighbour queries: square cells at least as wide as the
+/// farthest reach asked about, so every point within reach of one lies in its cell or the eight around it.
 /// Replaces the all-pairs scan, which grows with the square of a crowd.
 /// </summary>
 internal sealed class AgentGrid
 {
-    private readonly Dictionary<(int X, int Y), int> _heads = new();
-    private int[] _next = Array.Empty<int>();
-    private (int X, int Y)[] _cells = Array.Empty<(int, int)>();
+    private readonly Dictionary<long, int> _cellOfKey = new();
+    private readonly List<int> _blockStarts = new();
+    private readonly List<int> _block = new();
+    private readonly List<int> _memberStarts = new();
+    private long[] _keys = Array.Empty<long>();
+    private int[] _members = Array.Empty<int>();
+    private int[] _cellOfPoint = Array.Empty<int>();
     private float _cell = 1f;
 
-    /// <summary>Places the agents' current ground positions in cells of the given width.</summary>
-    public void Build(IReadOnlyList<NavAgent> agents, float cellWidth)
+    /// <summary>Number of occupied cells since the last build.</summary>
+    public int CellCount => _memberStarts.Count - 1;
+
+    /// <summary>Places the points in cells at least <paramref name="reach"/> wide; earlier contents are dropped.</summary>
+    public void Build(ReadOnlySpan<Vector2> points, float reach)
     {
         // A little over the reach, so rounding at a cell edge cannot hide a neighbour two cells away.
-        _cell = MathF.Max(cellWidth * 1.01f + 1e-3f, 1e-3f);
-        _heads.Clear();
-        if (_next.Length < agents.Count)
+        _cell = MathF.Max(reach * 1.01f + 1e-3f, 1e-3f);
+        var n = points.Length;
+        if (_keys.Length < n)
         {
-            _next = new int[agents.Count];
-            _cells = new (int, int)[agents.Count];
+            _keys = new long[n];
+            _members = new int[n];
+            _cellOfPoint = new int[n];
         }
-        for (var i = agents.Count - 1; i >= 0; i--)
+        for (var i = 0; i < n; i++)
         {
-            var cell = CellOf(agents[i].Ground);
-            _cells[i] = cell;
-            _next[i] = _heads.TryGetValue(cell, out var head) ? head : -1;
-            _heads[cell] = i;
+            _keys[i] = Key(Coordinate(points[i].X), Coordinate(points[i].Y));
+            _members[i] = i;
         }
-    }
+        Array.Sort(_keys, _members, 0, n);
 
-    /// <summary>Indices of the other agents in agent <paramref name="index"/>'s cell and the eight around it, ascending.</summary>
-    public void Near(int index, List<int> result)
-    {
-        result.Clear();
-        var (cx, cy) = _cells[index];
-        for (var dx = -1; dx <= 1; dx++)
+        _cellOfKey.Clear();
+        _memberStarts.Clear();
+        for (var i = 0; i < n; i++)
         {
+            if (i == 0 || _keys[i] != _keys[i - 1])
+            {
+                _cellOfKey[_keys[i]] = _memberStarts.Count;
+                _memberStarts.Add(i);
+            }
+            _cellOfPoint[_members[i]] = _memberStarts.Count - 1;
+        }
+        _memberStarts.Add(n);
+
+        _block.Clear();
+        _blockStarts.Clear();
+        for (var c = 0; c < CellCount; c++)
+        {
+            _blockStarts.Add(_block.Count);
+            var key = _keys[_memberStarts[c]];
+            var (cx, cy) = ((int)(key & 0xFFFFFFFF), (int)(key >> 32));
             for (var dy = -1; dy <= 1; dy++)
             {
-                if (!_heads.TryGetValue((cx + dx, cy + dy), out var j))
+                for (var dx = -1; dx <= 1; dx++)
                 {
-                    continue;
-                }
-                for (; j >= 0; j = _next[j])
-                {
-                    if (j != index)
+                    if (_cellOfKey.TryGetValue(Key(cx + dx, cy + dy), out var near))
                     {
-                        result.Add(j);
+                        for (var m = _memberStarts[near]; m < _memberStarts[near + 1]; m++)
+                        {
+                            _block.Add(_members[m]);
+                        }
                     }
                 }
             }
         }
-        result.Sort();
+        _blockStarts.Add(_block.Count);
     }
 
-    private (int X, int Y) CellOf(Vector2 p) => (Coordinate(p.X), Coordinate(p.Y));
+    /// <summary>The cell point <paramref name="index"/> lies in.</summary>
+    public int CellOf(int index) => _cellOfPoint[index];
+
+    /// <summary>The points in a cell, in no set order.</summary>
+    public ReadOnlySpan<int> Members(int cell) => _members.AsSpan(_memberStarts[cell], _memberStarts[cell + 1] - _memberStarts[cell]);
+
+    /// <summary>The points in a cell and the eight around it (the cell's own among them), in no set order.</summary>
+    public ReadOnlySpan<int> Around(int cell) =>
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_block).Slice(_blockStarts[cell], _blockStarts[cell + 1] - _blockStarts[cell]);
+
+    private static long Key(int x, int y) => ((long)y << 32) | (uint)x;
 
     private int Coordinate(float v)
     {

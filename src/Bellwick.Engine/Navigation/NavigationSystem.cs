@@ -29,6 +29,9 @@ public sealed class NavigationSystem : IFrameSystem
     private Vector2[] _push = Array.Empty<Vector2>();
     private readonly AgentGrid _grid = new();
     private readonly List<int> _near = new();
+    private NavAgent[] _stepping = Array.Empty<NavAgent>();
+    private Vector2[] _ground = Array.Empty<Vector2>();
+    private float[] _radius = Array.Empty<float>();
 
     /// <summary>The system of the current world.</summary>
     public static NavigationSystem Current => World.Current.GetSystem<NavigationSystem>();
@@ -99,7 +102,15 @@ public sealed class NavigationSystem : IFrameSystem
             return;
         }
         var dt = _world.Clock.DeltaTime;
-        var agents = _agents.ToArray();
+        var count = _agents.Count;
+        if (_stepping.Length < count)
+        {
+            _stepping = new NavAgent[count];
+            _ground = new Vector2[count];
+            _radius = new float[count];
+        }
+        _agents.CopyTo(_stepping);
+        var agents = _stepping.AsSpan(0, count);
         foreach (var agent in agents)
         {
             agent.BeginStep();
@@ -122,6 +133,40 @@ public sealed class NavigationSystem : IFrameSystem
         {
             agent.EndStep(dt);
         }
+        // The buffer must not keep agents alive once they are gone.
+        Array.Clear(_stepping, 0, count);
+    }
+
+    // The agents' ground positions and radii as they stand now, and the grid over them.
+    private void Locate(ReadOnlySpan<NavAgent> agents, float reach)
+    {
+        for (var i = 0; i < agents.Length; i++)
+        {
+            _ground[i] = agents[i].Ground;
+            _radius[i] = agents[i].Radius;
+        }
+        _grid.Build(_ground.AsSpan(0, agents.Length), reach);
+    }
+
+    // The agents other than k within the given slack of touching it (closer than reach when slack is negative), in ascending index.
+    private void Touching(int k, float slack, bool strict)
+    {
+        _near.Clear();
+        var at = _ground[k];
+        var radius = _radius[k];
+        foreach (var m in _grid.Around(_grid.CellOf(k)))
+        {
+            if (m == k)
+            {
+                continue;
+            }
+            var reach = radius + _radius[m];
+            if (strict ? (at - _ground[m]).LengthSquared() < reach * reach : Vector2.Distance(at, _ground[m]) <= reach + slack)
+            {
+                _near.Add(m);
+            }
+        }
+        _near.Sort();
     }
 
     internal void Add(NavOutline outline)
@@ -229,19 +274,19 @@ public sealed class NavigationSystem : IFrameSystem
         return push;
     }
 
-    // Each agent sums its pushes over its neighbours in ascending index, the order of the all-pairs scan this
-    // replaced, so the sums come out the same to the bit; a pair is worked out from its lower index's side.
-    private void Separate(NavAgent[] agents, float dt, NavMesh mesh, float reachLimit)
+    // Each agent sums its pushes over the agents it overlaps in ascending index, the order of the all-pairs scan
+    // this replaced, so the sums come out the same to the bit; a pair is worked out from its lower index's side.
+    private void Separate(ReadOnlySpan<NavAgent> agents, float dt, NavMesh mesh, float reachLimit)
     {
         if (_push.Length < agents.Length)
         {
             _push = new Vector2[agents.Length];
         }
         Array.Clear(_push, 0, agents.Length);
-        _grid.Build(agents, reachLimit);
+        Locate(agents, reachLimit);
         for (var k = 0; k < agents.Length; k++)
         {
-            _grid.Near(k, _near);
+            Touching(k, 0f, strict: true);
             foreach (var m in _near)
             {
                 var (i, j) = k < m ? (k, m) : (m, k);
@@ -252,14 +297,9 @@ public sealed class NavigationSystem : IFrameSystem
                 {
                     continue;
                 }
-                var delta = a.Ground - b.Ground;
-                var reach = a.Radius + b.Radius;
-                var d2 = delta.LengthSquared();
-                if (d2 >= reach * reach)
-                {
-                    continue;
-                }
-                var d = MathF.Sqrt(d2);
+                var delta = _ground[i] - _ground[j];
+                var reach = _radius[i] + _radius[j];
+                var d = MathF.Sqrt(delta.LengthSquared());
                 Vector2 away;
                 if (d < 1e-5f)
                 {
@@ -294,9 +334,9 @@ public sealed class NavigationSystem : IFrameSystem
 
     // Agents sent to a spot that another agent already takes stop when they touch it, instead of jostling forever.
     // The other agent takes the spot when it rests on or near it, or when it walks to the same spot and is nearly there.
-    private void SettleOnTakenSpots(NavAgent[] agents, float reachLimit)
+    private void SettleOnTakenSpots(ReadOnlySpan<NavAgent> agents, float reachLimit)
     {
-        _grid.Build(agents, reachLimit);
+        Locate(agents, reachLimit);
         for (var w = 0; w < agents.Length; w++)
         {
             var walker = agents[w];
@@ -305,16 +345,12 @@ public sealed class NavigationSystem : IFrameSystem
                 continue;
             }
             var spot = new Vector2(walker.Destination.X, walker.Destination.Z);
-            _grid.Near(w, _near);
+            Touching(w, TouchSlack, strict: false);
             foreach (var o in _near)
             {
                 var other = agents[o];
-                var reach = walker.Radius + other.Radius;
-                if (Vector2.Distance(walker.Ground, other.Ground) > reach + TouchSlack)
-                {
-                    continue;
-                }
-                var onSpot = Vector2.Distance(other.Ground, spot) < reach;
+                var reach = _radius[w] + _radius[o];
+                var onSpot = Vector2.Distance(_ground[o], spot) < reach;
                 var sameSpot = other.HasDestination
                     && Vector2.Distance(new Vector2(other.Destination.X, other.Destination.Z), spot) < TouchSlack;
                 if (other.IsWalking ? onSpot && sameSpot : onSpot || sameSpot)
