@@ -211,13 +211,14 @@ internal static class Table
                 TopUp(spawner, count, perFrame: Math.Max(1, count / 100));
                 world.Tick(Step);
             }
+            var rebuilds = world.GetSystem<NavigationSystem>().RebuildCount;
             var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < frames; i++)
             {
                 TopUp(spawner, count, perFrame: Math.Max(1, count / 100));
                 world.Tick(Step);
             }
-            output.WriteLine(Inv($"{count} customers: {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:F3} ms/frame over {frames} frames; objects {world.Objects.Count}, behaviours {world.FindBehaviours<Behaviour>(includeInactive: true).Count} ({world.FindBehaviours<Behaviour>().Count} active)"));
+            output.WriteLine(Inv($"{count} customers: {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:F3} ms/frame over {frames} frames; walkable-mesh rebuilds {world.GetSystem<NavigationSystem>().RebuildCount - rebuilds}; objects {world.Objects.Count}, behaviours {world.FindBehaviours<Behaviour>(includeInactive: true).Count} ({world.FindBehaviours<Behaviour>().Count} active)"));
         });
         return 0;
     }
