@@ -148,22 +148,26 @@ public sealed class NavigationSystem : IFrameSystem
         _grid.Build(_ground.AsSpan(0, agents.Length), reach);
     }
 
-    // The agents other than k within the given slack of touching it (closer than reach when slack is negative), in ascending index.
+    // The agents other than k that overlap it (strict) or come within slack of touching it, in ascending index.
     private void Touching(int k, float slack, bool strict)
     {
         _near.Clear();
         var at = _ground[k];
         var radius = _radius[k];
-        foreach (var m in _grid.Around(_grid.CellOf(k)))
+        var cell = _grid.CellOf(k);
+        for (var row = 0; row < 3; row++)
         {
-            if (m == k)
+            foreach (var m in _grid.Around(cell, row))
             {
-                continue;
-            }
-            var reach = radius + _radius[m];
-            if (strict ? (at - _ground[m]).LengthSquared() < reach * reach : Vector2.Distance(at, _ground[m]) <= reach + slack)
-            {
-                _near.Add(m);
+                if (m == k)
+                {
+                    continue;
+                }
+                var reach = radius + _radius[m];
+                if (strict ? (at - _ground[m]).LengthSquared() < reach * reach : Vector2.Distance(at, _ground[m]) <= reach + slack)
+                {
+                    _near.Add(m);
+                }
             }
         }
         _near.Sort();

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Bellwick.Engine.Physics;
 
 /// <summary>
@@ -26,6 +28,7 @@ public sealed class TriggerSystem : IFrameSystem
     private readonly List<Pair> _stays = new();
     private List<Pair> _previous = new();
     private List<Pair> _current = new();
+    private Aabb[] _bounds = Array.Empty<Aabb>();
 
     private enum Call
     {
@@ -151,33 +154,45 @@ public sealed class TriggerSystem : IFrameSystem
             _sweep[j + 1] = item;
         }
 
-        _current.Clear();
-        for (var i = 0; i < _sweep.Count; i++)
+        // The sweep reads the bounds from one array in sweep order: in a crowd it looks at many more
+        // candidates than it pairs, and reaching each through its volume misses the cache.
+        var count = _sweep.Count;
+        if (_bounds.Length < count)
         {
-            var a = _sweep[i];
-            ref readonly var sa = ref a.Shape;
-            var maxX = sa.Bounds.Max.X;
-            for (var j = i + 1; j < _sweep.Count; j++)
+            _bounds = new Aabb[Math.Max(count, 2 * _bounds.Length)];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            _bounds[i] = _sweep[i].Shape.Bounds;
+        }
+
+        _current.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var ba = ref _bounds[i];
+            var maxX = ba.Max.X;
+            for (var j = i + 1; j < count; j++)
             {
-                var b = _sweep[j];
-                ref readonly var sb = ref b.Shape;
-                if (sb.Bounds.Min.X > maxX)
+                ref readonly var bb = ref _bounds[j];
+                if (bb.Min.X > maxX)
                 {
                     break;
                 }
-                if (sa.Bounds.Min.Y > sb.Bounds.Max.Y || sb.Bounds.Min.Y > sa.Bounds.Max.Y ||
-                    sa.Bounds.Min.Z > sb.Bounds.Max.Z || sb.Bounds.Min.Z > sa.Bounds.Max.Z)
+                if (ba.Min.Y > bb.Max.Y || bb.Min.Y > ba.Max.Y ||
+                    ba.Min.Z > bb.Max.Z || bb.Min.Z > ba.Max.Z)
                 {
                     continue;
                 }
-                if (a.SceneObject == b.SceneObject || !WorldShape.Overlap(sa, sb))
+                var a = _sweep[i];
+                var b = _sweep[j];
+                if (a.SceneObject == b.SceneObject || !WorldShape.Overlap(a.Shape, b.Shape))
                 {
                     continue;
                 }
                 _current.Add(a.Order < b.Order ? new Pair(a, b) : new Pair(b, a));
             }
         }
-        _current.Sort(static (x, y) => x.CompareTo(y));
+        CollectionsMarshal.AsSpan(_current).Sort(default(PairOrder));
     }
 
     // Both lists are sorted, so one merge sorts the changes into exits, enters and stays.
@@ -253,6 +268,11 @@ public sealed class TriggerSystem : IFrameSystem
             }
         }
         _receivers.RemoveRange(start, _receivers.Count - start);
+    }
+
+    private readonly struct PairOrder : IComparer<Pair>
+    {
+        public int Compare(Pair x, Pair y) => x.CompareTo(y);
     }
 
     private readonly record struct Pair(TriggerVolume Low, TriggerVolume High)

@@ -29,7 +29,7 @@ public sealed class AgentGridTests
         {
             var cell = grid.CellOf(i);
             Assert.Contains(i, grid.Members(cell).ToArray());
-            var around = grid.Around(cell).ToArray();
+            var around = Enumerable.Range(0, 3).SelectMany(row => grid.Around(cell, row).ToArray()).ToArray();
             candidates += around.Length;
             Assert.Equal(around.Distinct().Count(), around.Length);
             var within = Enumerable.Range(0, points.Length).Where(j => Vector2.Distance(points[i], points[j]) <= reach);
