@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Bellwick.Engine.Physics;
 
 /// <summary>
@@ -192,7 +190,7 @@ public sealed class TriggerSystem : IFrameSystem
                 _current.Add(a.Order < b.Order ? new Pair(a, b) : new Pair(b, a));
             }
         }
-        CollectionsMarshal.AsSpan(_current).Sort(default(PairOrder));
+        _current.Sort(static (x, y) => x.CompareTo(y));
     }
 
     // Both lists are sorted, so one merge sorts the changes into exits, enters and stays.
@@ -268,11 +266,6 @@ public sealed class TriggerSystem : IFrameSystem
             }
         }
         _receivers.RemoveRange(start, _receivers.Count - start);
-    }
-
-    private readonly struct PairOrder : IComparer<Pair>
-    {
-        public int Compare(Pair x, Pair y) => x.CompareTo(y);
     }
 
     private readonly record struct Pair(TriggerVolume Low, TriggerVolume High)
