@@ -212,12 +212,20 @@ internal static class Table
                 world.Tick(Step);
             }
             var rebuilds = world.GetSystem<NavigationSystem>().RebuildCount;
+            var collections = GC.CollectionCount(0);
+            var ticking = 0.0;
+            var allocated = 0L;
             var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < frames; i++)
             {
                 TopUp(spawner, count, perFrame: Math.Max(1, count / 100));
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var tick = Stopwatch.GetTimestamp();
                 world.Tick(Step);
+                ticking += Stopwatch.GetElapsedTime(tick).TotalMilliseconds;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
+            output.WriteLine(Inv($"in the frames alone: {ticking / frames:F3} ms and {allocated / frames} bytes per frame; gen-0 collections {GC.CollectionCount(0) - collections}"));
             output.WriteLine(Inv($"{count} customers: {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:F3} ms/frame over {frames} frames; walkable-mesh rebuilds {world.GetSystem<NavigationSystem>().RebuildCount - rebuilds}; objects {world.Objects.Count}, behaviours {world.FindBehaviours<Behaviour>(includeInactive: true).Count} ({world.FindBehaviours<Behaviour>().Count} active)"));
         });
         return 0;

@@ -221,21 +221,21 @@ public sealed class TriggerSystem : IFrameSystem
 
     private void Dispatch(Pair p, Call call)
     {
-        Deliver(p.Low.SceneObject, p.High, call);
-        Deliver(p.High.SceneObject, p.Low, call);
+        Deliver(p.Low, p.High, call);
+        Deliver(p.High, p.Low, call);
     }
 
-    private void Deliver(SceneObject target, TriggerVolume other, Call call)
+    private void Deliver(TriggerVolume self, TriggerVolume other, Call call)
     {
+        // In a crowd most pairs join objects that take no calls: the cached list says so at once.
+        var receivers = self.Receivers;
+        if (receivers.Count == 0)
+        {
+            return;
+        }
         // A handler may add or destroy behaviours; walk a copy, and stay re-entrant.
         var start = _receivers.Count;
-        foreach (var b in target.Behaviours)
-        {
-            if (b is ITriggerEnterHandler or ITriggerStayHandler or ITriggerExitHandler)
-            {
-                _receivers.Add(b);
-            }
-        }
+        _receivers.AddRange(receivers);
         var end = _receivers.Count;
         for (var i = start; i < end; i++)
         {
