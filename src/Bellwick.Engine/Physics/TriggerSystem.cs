@@ -133,27 +133,8 @@ public sealed class TriggerSystem : IFrameSystem
                 _sweep.Add(v);
             }
         }
-        foreach (var v in _sweep)
-        {
-            v.Place();
-        }
-
-        // Insertion sort on the lower x bound: nearly sorted from the last frame.
-        for (var i = 1; i < _sweep.Count; i++)
-        {
-            var item = _sweep[i];
-            var key = item.Shape.Bounds.Min.X;
-            var j = i - 1;
-            while (j >= 0 && _sweep[j].Shape.Bounds.Min.X > key)
-            {
-                _sweep[j + 1] = _sweep[j];
-                j--;
-            }
-            _sweep[j + 1] = item;
-        }
-
-        // The sweep reads the bounds from one array in sweep order: in a crowd it looks at many more
-        // candidates than it pairs, and reaching each through its volume misses the cache.
+        // The sort and the sweep read the bounds from one array kept in sweep order: in a crowd the sweep
+        // looks at many more candidates than it pairs, and reaching each through its volume misses the cache.
         var count = _sweep.Count;
         if (_bounds.Length < count)
         {
@@ -161,7 +142,25 @@ public sealed class TriggerSystem : IFrameSystem
         }
         for (var i = 0; i < count; i++)
         {
-            _bounds[i] = _sweep[i].Shape.Bounds;
+            var v = _sweep[i];
+            v.Place();
+            _bounds[i] = v.Shape.Bounds;
+        }
+
+        // Insertion sort on the lower x bound: nearly sorted from the last frame.
+        for (var i = 1; i < count; i++)
+        {
+            var item = _sweep[i];
+            var box = _bounds[i];
+            var j = i - 1;
+            while (j >= 0 && _bounds[j].Min.X > box.Min.X)
+            {
+                _sweep[j + 1] = _sweep[j];
+                _bounds[j + 1] = _bounds[j];
+                j--;
+            }
+            _sweep[j + 1] = item;
+            _bounds[j + 1] = box;
         }
 
         _current.Clear();
@@ -187,10 +186,36 @@ public sealed class TriggerSystem : IFrameSystem
                 {
                     continue;
                 }
-                _current.Add(a.Order < b.Order ? new Pair(a, b) : new Pair(b, a));
+                (a.Order < b.Order ? a : b).Partners.Add(a.Order < b.Order ? b : a);
             }
         }
-        _current.Sort(static (x, y) => x.CompareTo(y));
+
+        // The pairs in order of their older volume, then the younger: each volume sorts its own few
+        // partners, which is cheaper than sorting all pairs as one list.
+        foreach (var low in _volumes)
+        {
+            var partners = low.Partners;
+            if (partners.Count == 0)
+            {
+                continue;
+            }
+            for (var i = 1; i < partners.Count; i++)
+            {
+                var item = partners[i];
+                var j = i - 1;
+                while (j >= 0 && partners[j].Order > item.Order)
+                {
+                    partners[j + 1] = partners[j];
+                    j--;
+                }
+                partners[j + 1] = item;
+            }
+            foreach (var high in partners)
+            {
+                _current.Add(new Pair(low, high));
+            }
+            partners.Clear();
+        }
     }
 
     // Both lists are sorted, so one merge sorts the changes into exits, enters and stays.

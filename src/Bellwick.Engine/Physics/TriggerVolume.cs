@@ -39,6 +39,9 @@ public abstract class TriggerVolume : Behaviour
 
     internal List<TriggerVolume> OverlappingList => _overlapping;
 
+    // Younger volumes this one overlaps, gathered by a pass while it finds its pairs.
+    internal List<TriggerVolume> Partners { get; } = new();
+
     /// <summary>The behaviours of this volume's object that take trigger calls, in order; kept until the object's behaviours change.</summary>
     internal List<Behaviour> Receivers
     {
