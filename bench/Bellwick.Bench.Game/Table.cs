@@ -213,6 +213,7 @@ internal static class Table
             }
             var rebuilds = world.GetSystem<NavigationSystem>().RebuildCount;
             var collections = GC.CollectionCount(0);
+            var paused = GC.GetTotalPauseDuration();
             var ticking = 0.0;
             var allocated = 0L;
             var start = Stopwatch.GetTimestamp();
@@ -225,7 +226,7 @@ internal static class Table
                 ticking += Stopwatch.GetElapsedTime(tick).TotalMilliseconds;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            output.WriteLine(Inv($"in the frames alone: {ticking / frames:F3} ms and {allocated / frames} bytes per frame; gen-0 collections {GC.CollectionCount(0) - collections}"));
+            output.WriteLine(Inv($"in the frames alone: {ticking / frames:F3} ms and {allocated / frames} bytes per frame; gen-0 collections {GC.CollectionCount(0) - collections}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds / frames:F3} ms per frame"));
             output.WriteLine(Inv($"{count} customers: {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:F3} ms/frame over {frames} frames; walkable-mesh rebuilds {world.GetSystem<NavigationSystem>().RebuildCount - rebuilds}; objects {world.Objects.Count}, behaviours {world.FindBehaviours<Behaviour>(includeInactive: true).Count} ({world.FindBehaviours<Behaviour>().Count} active)"));
         });
         return 0;

@@ -32,6 +32,8 @@ public sealed class NavigationSystem : IFrameSystem
     private NavAgent[] _stepping = Array.Empty<NavAgent>();
     private Vector2[] _ground = Array.Empty<Vector2>();
     private float[] _radius = Array.Empty<float>();
+    private Gait[] _gait = Array.Empty<Gait>();
+    private Vector2[] _heading = Array.Empty<Vector2>();
 
     /// <summary>The system of the current world.</summary>
     public static NavigationSystem Current => World.Current.GetSystem<NavigationSystem>();
@@ -108,6 +110,8 @@ public sealed class NavigationSystem : IFrameSystem
             _stepping = new NavAgent[count];
             _ground = new Vector2[count];
             _radius = new float[count];
+            _gait = new Gait[count];
+            _heading = new Vector2[count];
         }
         _agents.CopyTo(_stepping);
         var agents = _stepping.AsSpan(0, count);
@@ -248,25 +252,25 @@ public sealed class NavigationSystem : IFrameSystem
     // Who gives way: a walking agent steps aside for everyone (half each between two walkers); a resting agent only
     // for resting agents (half each) and for agents that are never pushed, so passers-by do not shove a queue off
     // its spots; agents without a destination (moved by hand) and stopped agents are never pushed.
-    private static float ShareOfOverlap(NavAgent self, NavAgent other)
+    private static float ShareOfOverlap(Gait self, Gait other)
     {
-        if (!self.IsPushable)
+        if ((self & Gait.Pushable) == 0)
         {
             return 0f;
         }
-        if (self.IsWalking)
+        var otherWalks = (other & Gait.Walking) != 0;
+        if ((self & Gait.Walking) != 0)
         {
-            return other.IsWalking ? 0.5f : 1f;
+            return otherWalks ? 0.5f : 1f;
         }
-        return other.IsWalking ? 0f : other.IsPushable ? 0.5f : 1f;
+        return otherWalks ? 0f : (other & Gait.Pushable) != 0 ? 0.5f : 1f;
     }
 
     // A walker pushed straight back by someone in its way also steps sideways, so it walks around instead of stalling.
-    private static Vector2 GiveWay(NavAgent self, Vector2 away, float overlap)
+    private static Vector2 GiveWay(Gait self, Vector2 heading, Vector2 away, float overlap)
     {
         var push = away * overlap;
-        var heading = self.Heading;
-        if (self.IsWalking && Vector2.Dot(away, heading) < -0.7f)
+        if ((self & Gait.Walking) != 0 && Vector2.Dot(away, heading) < -0.7f)
         {
             var side = new Vector2(-heading.Y, heading.X);
             if (Vector2.Dot(side, away) < 0f)
@@ -290,13 +294,17 @@ public sealed class NavigationSystem : IFrameSystem
         Locate(agents, reachLimit);
         for (var k = 0; k < agents.Length; k++)
         {
+            var agent = agents[k];
+            _gait[k] = (agent.IsWalking ? Gait.Walking : Gait.None) | (agent.IsPushable ? Gait.Pushable : Gait.None);
+            _heading[k] = agent.Heading;
+        }
+        for (var k = 0; k < agents.Length; k++)
+        {
             Touching(k, 0f, strict: true);
             foreach (var m in _near)
             {
                 var (i, j) = k < m ? (k, m) : (m, k);
-                var a = agents[i];
-                var b = agents[j];
-                var share = k == i ? ShareOfOverlap(a, b) : ShareOfOverlap(b, a);
+                var share = ShareOfOverlap(_gait[k], _gait[m]);
                 if (share == 0f)
                 {
                     continue;
@@ -315,7 +323,7 @@ public sealed class NavigationSystem : IFrameSystem
                     away = delta / d;
                 }
                 var overlap = reach - d;
-                _push[k] += k == i ? GiveWay(a, away, overlap * share) : GiveWay(b, -away, overlap * share);
+                _push[k] += GiveWay(_gait[k], _heading[k], k == i ? away : -away, overlap * share);
             }
         }
         for (var i = 0; i < agents.Length; i++)
@@ -364,6 +372,15 @@ public sealed class NavigationSystem : IFrameSystem
                 }
             }
         }
+    }
+
+    // An agent's state for keeping apart, read once per step: on its way along a path, and open to pushes.
+    [Flags]
+    private enum Gait : byte
+    {
+        None = 0,
+        Walking = 1,
+        Pushable = 2,
     }
 
     private sealed class Placed(NavOutline outline)
