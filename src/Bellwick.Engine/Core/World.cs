@@ -45,6 +45,9 @@ public sealed class World : IDisposable
     private readonly List<Behaviour> _running = new();
     private int _staleRunning;
     private int _passIndex = -1;
+
+    // No enabled behaviour waiting for its first frame sits in _running before this index.
+    private int _firstUnstarted;
     private long _nextBehaviourSequence;
 
     /// <summary>Creates a world and makes it current. Class-level game state is reset.</summary>
@@ -308,6 +311,25 @@ public sealed class World : IDisposable
         _destroyedObjects = 0;
     }
 
+    // The list is in creation order: a binary search on the sequence.
+    private int RunningIndexOf(Behaviour b)
+    {
+        int low = 0, high = _running.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >> 1;
+            if (_running[mid].Sequence < b.Sequence)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+        return low;
+    }
+
     private void SetEnabledState(Behaviour b, bool enabled)
     {
         b.IsEnabledState = enabled;
@@ -322,29 +344,20 @@ public sealed class World : IDisposable
         if (b.IsInRunning)
         {
             _staleRunning--;
+            if (!b.IsStarted)
+            {
+                _firstUnstarted = Math.Min(_firstUnstarted, RunningIndexOf(b));
+            }
             return;
         }
         b.IsInRunning = true;
-        var index = _running.Count;
-        if (index > 0 && _running[index - 1].Sequence > b.Sequence)
-        {
-            // An older behaviour enabled again: its place in creation order.
-            int low = 0, high = index - 1;
-            while (low < high)
-            {
-                var mid = (low + high) >> 1;
-                if (_running[mid].Sequence < b.Sequence)
-                {
-                    low = mid + 1;
-                }
-                else
-                {
-                    high = mid;
-                }
-            }
-            index = low;
-        }
+        // New behaviours go at the end; an older one enabled again goes to its place in creation order.
+        var index = _running.Count > 0 && _running[^1].Sequence > b.Sequence ? RunningIndexOf(b) : _running.Count;
         _running.Insert(index, b);
+        if (!b.IsStarted)
+        {
+            _firstUnstarted = Math.Min(_firstUnstarted, index);
+        }
         // A pass under way keeps its place; one inserted behind it waits for the next frame, as before.
         if (_passIndex >= 0 && index <= _passIndex)
         {
@@ -433,10 +446,13 @@ public sealed class World : IDisposable
     }
 
     // Behaviours added during a pass wait for the next frame: the pass stops at those newer than its start.
+    // It starts at the first that may wait for its first frame; hooks that enable behaviours behind it lower the mark.
     private void RunFirstFrameHooks()
     {
         var newest = _nextBehaviourSequence;
-        for (_passIndex = 0; _passIndex < _running.Count; _passIndex++)
+        var from = _firstUnstarted;
+        _firstUnstarted = int.MaxValue;
+        for (_passIndex = from; _passIndex < _running.Count; _passIndex++)
         {
             var b = _running[_passIndex];
             if (b.Sequence >= newest)
@@ -449,6 +465,7 @@ public sealed class World : IDisposable
                 Guard(b, b.OnFirstFrame);
             }
         }
+        _firstUnstarted = Math.Min(_firstUnstarted, _passIndex);
         _passIndex = -1;
     }
 
@@ -530,6 +547,7 @@ public sealed class World : IDisposable
                 return true;
             });
             _staleRunning = 0;
+            _firstUnstarted = 0;
         }
     }
 

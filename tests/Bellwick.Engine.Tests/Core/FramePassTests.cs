@@ -77,6 +77,31 @@ public sealed class FramePassTests : IDisposable
     }
 
     [Fact]
+    public void Behaviours_woken_long_after_creation_get_their_first_frame_at_the_next_pass_in_creation_order()
+    {
+        var asleep = Enumerable.Range(0, 3).Select(i => Make("z" + i)).ToList();
+        foreach (var s in asleep)
+        {
+            s.SceneObject.SetActive(false);
+        }
+        var waker = Make("w");
+        _host.Frames(5);
+
+        // Woken by a younger behaviour during a frame: both start at the head of the next one, in creation order.
+        waker.OnEachFrame = () =>
+        {
+            asleep[2].SceneObject.SetActive(true);
+            asleep[0].SceneObject.SetActive(true);
+            waker.OnEachFrame = null;
+        };
+        Assert.Equal(new[] { "w:frame", "w:late" }, Frame().Where(c => c.StartsWith('w')));
+        Assert.Equal(new[] { "z0:first", "z2:first", "z0:frame", "z2:frame", "w:frame" }, Frame().Where(c => !c.EndsWith(":late")));
+
+        asleep[1].SceneObject.SetActive(true);
+        Assert.Equal("z1:first", Frame()[0]);
+    }
+
+    [Fact]
     public void After_many_are_disabled_and_swept_the_ones_woken_again_run_in_creation_order()
     {
         var steps = Enumerable.Range(0, 300).Select(i => Make("s" + i.ToString("D3"))).ToList();
