@@ -227,7 +227,7 @@ internal static class Table
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             output.WriteLine(Inv($"in the frames alone: {ticking / frames:F3} ms and {allocated / frames} bytes per frame; gen-0 collections {GC.CollectionCount(0) - collections}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds / frames:F3} ms per frame"));
-            output.WriteLine(Inv($"{count} customers: {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:F3} ms/frame over {frames} frames; walkable-mesh rebuilds {world.GetSystem<NavigationSystem>().RebuildCount - rebuilds}; objects {world.Objects.Count}, behaviours {world.FindBehaviours<Behaviour>(includeInactive: true).Count} ({world.FindBehaviours<Behaviour>().Count} active)"));
+            output.WriteLine(Inv($"{count} customers: {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:F3} ms/frame over {frames} frames; walkable-mesh rebuilds {world.GetSystem<NavigationSystem>().RebuildCount - rebuilds}; tweens {world.GetSystem<Bellwick.Engine.Tweening.TweenSystem>().ActiveCount}, routines {world.Routines.Count}, trigger pairs {world.GetSystem<Bellwick.Engine.Physics.TriggerSystem>().PairCount}; objects {world.Objects.Count}, behaviours {world.FindBehaviours<Behaviour>(includeInactive: true).Count} ({world.FindBehaviours<Behaviour>().Count} active)"));
         });
         return 0;
     }
