@@ -102,8 +102,8 @@ public static class GameLayout
 
     /// <summary>
     /// The queue, head first, along the front wall. Only the head stands in the lane between the counter
-    /// and the wall, which is one person wide: a customer who reaches its spot before the one ahead of it
-    /// must leave that one a way past, also round a VIP paying at the counter's end.
+    /// and the wall, which is one person wide, so a customer who reaches its spot before the one ahead of
+    /// it leaves that one a way past, also round a VIP paying at the counter's end.
     /// </summary>
     public static readonly Vector3[] QueueSpots =
     [

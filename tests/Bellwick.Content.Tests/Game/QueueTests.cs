@@ -30,8 +30,9 @@ public sealed class QueueTests
         var far = game.Find<Stand>("Flower Stand");
         var near = game.Find<Stand>("Flower Stand 2");
 
-        // The first customer is sent to the far stand, the second to the near one moments later, so the
-        // second reaches its spot in the queue while the head is still on its way across the hall.
+        // The first customer is sent to the far stand, the second to the near one moments later (the far
+        // vase is a flower short while it chooses), so the second reaches its spot in the queue while the
+        // head is still on its way across the hall.
         Fill(far.vases[0]);
         spawner.CreateCustomer();
         var head = CustomerCrater.CustomerInShop.Single();
