@@ -197,6 +197,41 @@ internal static class Table
         return 0;
     }
 
+    /// <summary>One crowd of <paramref name="count"/> kept up for <paramref name="frames"/> frames after the warm-up: a steady load to sample with a profiler.</summary>
+    public static int Stress(int count, int frames, TextWriter output)
+    {
+        _purchases = LateGame.Purchases();
+        WithLateGame(100, (world, _) =>
+        {
+            GameConfig.GetDataObject()!.MaxcustomerCount = count;
+            var spawner = world.FindBehaviours<CustomerCrater>().Single();
+            spawner.cratetime = float.MaxValue;
+            for (var i = 0; i < StressWarmUpFrames; i++)
+            {
+                TopUp(spawner, count, perFrame: Math.Max(1, count / 100));
+                world.Tick(Step);
+            }
+            var rebuilds = world.GetSystem<NavigationSystem>().RebuildCount;
+            var collections = GC.CollectionCount(0);
+            var paused = GC.GetTotalPauseDuration();
+            var ticking = 0.0;
+            var allocated = 0L;
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < frames; i++)
+            {
+                TopUp(spawner, count, perFrame: Math.Max(1, count / 100));
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var tick = Stopwatch.GetTimestamp();
+                world.Tick(Step);
+                ticking += Stopwatch.GetElapsedTime(tick).TotalMilliseconds;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            output.WriteLine(Inv($"in the frames alone: {ticking / frames:F3} ms and {allocated / frames} bytes per frame; gen-0 collections {GC.CollectionCount(0) - collections}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds / frames:F3} ms per frame"));
+            output.WriteLine(Inv($"{count} customers: {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:F3} ms/frame over {frames} frames; walkable-mesh rebuilds {world.GetSystem<NavigationSystem>().RebuildCount - rebuilds}; tweens {world.GetSystem<Bellwick.Engine.Tweening.TweenSystem>().ActiveCount}, routines {world.Routines.Count}, trigger pairs {world.GetSystem<Bellwick.Engine.Physics.TriggerSystem>().PairCount}; objects {world.Objects.Count}, behaviours {world.FindBehaviours<Behaviour>(includeInactive: true).Count} ({world.FindBehaviours<Behaviour>().Count} active)"));
+        });
+        return 0;
+    }
+
     private static void TopUp(CustomerCrater spawner, int count, int perFrame)
     {
         for (var i = 0; i < perFrame && CustomerCrater.CustomerInShop.Count(c => c.Exists()) < count; i++)

@@ -19,6 +19,7 @@ namespace Bellwick.Bench.Render;
 /// 1280×720 with no frame cap. Rounds alternate so drift in the machine hits both alike.
 /// Usage: Bellwick.Bench.Render [frames per round, default 300] [objects, default 500] [labels, default 30]
 /// or Bellwick.Bench.Render --game [frames per round]: the game scene on a late-game save, with its own interface.
+/// With --screenshot PATH (first), the last frame of ours is saved there and the raw loop's next to it.
 /// </summary>
 internal static class Program
 {
@@ -27,6 +28,12 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        string? screenshot = null;
+        if (args.Length > 1 && args[0] == "--screenshot")
+        {
+            screenshot = args[1];
+            args = args[2..];
+        }
         var game = args.Length > 0 && args[0] == "--game";
         if (game)
         {
@@ -87,15 +94,24 @@ internal static class Program
                 }));
                 bare.AddRange(Measure(frames, raw.Draw));
             }
+            if (screenshot is not null)
+            {
+                Screenshot(screenshot, () =>
+                {
+                    renderer.Draw(RenderScene.Of(world));
+                    ui.Draw(world);
+                });
+                Screenshot(Path.ChangeExtension(screenshot, null) + "-raw.png", raw.Draw);
+            }
             var oursFps = 1.0 / Median(ours);
             var bareFps = 1.0 / Median(bare);
             Console.WriteLine(game
                 ? $"{Rlgl.GetVersion()}; the late-game scene ({RenderScene.Of(world).Renderers.Count} shapes enabled at the start) with its interface, {Rounds} rounds of {frames} frames each; errors {log.Errors}"
                 : $"{Rlgl.GetVersion()}; {objects} shapes, {labels} world labels and a heads-up display, {Rounds} rounds of {frames} frames each");
-            Console.WriteLine($"ours: median {oursFps:F1} fps ({Median(ours) * 1000:F2} ms), drew {renderer.DrawnShapes} shapes, {ui.DrawnLabels} labels, {ui.DrawnGraphics} interface graphics");
+            Console.WriteLine($"ours: median {oursFps:F1} fps ({Median(ours) * 1000:F2} ms), drew {renderer.DrawnShapes} shapes in {renderer.DrawCalls} draw calls ({renderer.DrawnVertices} vertices), {ui.DrawnLabels} labels, {ui.DrawnGraphics} interface graphics");
             Console.WriteLine($"ours without the interface: median {1.0 / Median(sceneOnly):F1} fps ({Median(sceneOnly) * 1000:F2} ms); the interface adds {(Median(ours) - Median(sceneOnly)) * 1000:F2} ms");
             Console.WriteLine($"raw : median {bareFps:F1} fps ({Median(bare) * 1000:F2} ms)");
-            Console.WriteLine($"overhead, our frame time over raw: {Median(ours) / Median(bare):F3}x (targets: below 1.3x, ours at 45 fps or more)");
+            Console.WriteLine($"overhead, our frame time over raw: {Median(ours) / Median(bare):F3}x (targets: below 1.3x, ours at 60 fps or more)");
             return 0;
         }
         finally
@@ -128,6 +144,18 @@ internal static class Program
             }
         }
         return times;
+    }
+
+    private static void Screenshot(string path, Action draw)
+    {
+        Raylib.BeginDrawing();
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        Console.WriteLine(saved ? $"screenshot: {path}" : $"could not write the screenshot to {path}");
     }
 
     private static double Median(List<double> values)

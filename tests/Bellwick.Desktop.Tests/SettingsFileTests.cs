@@ -36,7 +36,7 @@ public sealed class SettingsFileTests : IDisposable
         var chosen = new DesktopSettings
         {
             WindowWidth = 1600, WindowHeight = 900, WindowX = -40, WindowY = 12, Fullscreen = true,
-            FrameCap = 60, InterfaceScale = 1.25f, ColorBlindAid = true, ControlsOverlaySeen = true,
+            FrameCap = 60, InterfaceScale = 1.25f, ColorBlindAid = true, ControlsOverlaySeen = true, FrameCounter = true,
         };
         _file.Save(chosen);
 
@@ -103,6 +103,19 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData(30, 24, 24)]
     public void The_games_frame_target_wins_unless_the_player_chose_60(int cap, int gameTarget, int expected) =>
         Assert.Equal(expected, new DesktopSettings { FrameCap = cap }.EffectiveFrameRate(gameTarget));
+
+    [Theory]
+    [InlineData(1f, 1, 1.25f)]
+    [InlineData(1.5f, 1, 1.5f)]
+    [InlineData(0.75f, -1, 0.75f)]
+    [InlineData(1.1f, -1, 0.75f)]
+    [InlineData(1.1f, 1, 1.25f)]
+    public void Ctrl_plus_and_minus_move_the_interface_scale_by_steps_within_its_range(float scale, int steps, float expected) =>
+        Assert.Equal(expected, new DesktopSettings { InterfaceScale = scale }.WithInterfaceScaleSteps(steps).InterfaceScale);
+
+    [Fact]
+    public void F4_swaps_the_frame_cap_between_the_games_30_and_60() =>
+        Assert.Equal((60, 30), (new DesktopSettings().WithOtherFrameCap().FrameCap, new DesktopSettings().WithOtherFrameCap().WithOtherFrameCap().FrameCap));
 
     [Theory]
     [InlineData("/tmp/cfg", "/xdg", "/tmp/cfg")]

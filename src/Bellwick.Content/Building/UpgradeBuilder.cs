@@ -28,7 +28,8 @@ internal static class UpgradeBuilder
     private static readonly Color Buy = new(0.36f, 0.72f, 0.33f);
     private static readonly Color Hire = new(0.27f, 0.5f, 0.85f);
     private static readonly Color Shut = new(0.85f, 0.3f, 0.28f);
-    private static readonly Color Open = new(1f, 1f, 1f);
+    // The selected tab keeps the tabs' blue: its label is white, so a white tab would hide it.
+    private static readonly Color Open = Hire;
     private static readonly Color Incognito = new(0.6f, 0.6f, 0.6f);
 
     public static PlayerUpgrade Build(Cashier cashier)

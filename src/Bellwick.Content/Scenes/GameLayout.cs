@@ -100,15 +100,19 @@ public static class GameLayout
     /// <summary>Off the serving spot yet inside the register's volume: where the player collects.</summary>
     public static readonly Vector3 CollectSpot = new(6.1f, GroundY, 0.3f);
 
-    /// <summary>The queue, head first, along the front wall facing the counter; a metre apart.</summary>
+    /// <summary>
+    /// The queue, head first, along the front wall. Only the head stands in the lane between the counter
+    /// and the wall, which is one person wide, so a customer who reaches its spot before the one ahead of
+    /// it leaves that one a way past, also round a VIP paying at the counter's end.
+    /// </summary>
     public static readonly Vector3[] QueueSpots =
     [
         new(5.5f, GroundY, -3.25f),
-        new(4.5f, GroundY, -3.25f),
-        new(3.5f, GroundY, -3.25f),
-        new(2.5f, GroundY, -3.25f),
-        new(1.5f, GroundY, -3.25f),
-        new(0.5f, GroundY, -3.25f),
+        new(2.8f, GroundY, -3.25f),
+        new(2.0f, GroundY, -3.25f),
+        new(1.2f, GroundY, -3.25f),
+        new(0.4f, GroundY, -3.25f),
+        new(-0.4f, GroundY, -3.25f),
     ];
 
     /// <summary>Where VIP customers pay, at the counter's left end.</summary>

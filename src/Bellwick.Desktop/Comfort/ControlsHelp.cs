@@ -15,8 +15,9 @@ internal sealed class ControlsHelp
         "Stand still at a stand or a marker to use it",
         "Escape or Start: back",
         "Enter or the A button: the screen's main button",
-        "F11: fullscreen",
-        "F1: this help",
+        "F11: fullscreen     F1: this help",
+        "F3: frame counter     F4: 30 or 60 fps",
+        "Ctrl and + or -: interface size",
         "Press any key or click to close",
     ];
 

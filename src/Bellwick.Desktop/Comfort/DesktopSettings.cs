@@ -15,6 +15,9 @@ internal sealed record DesktopSettings
     public const float MinInterfaceScale = 0.75f;
     public const float MaxInterfaceScale = 1.5f;
 
+    /// <summary>How much one press of Ctrl and plus or minus changes the interface scale.</summary>
+    public const float InterfaceScaleStep = 0.25f;
+
     public const int MinWindowWidth = 320;
     public const int MinWindowHeight = 180;
     public const int MaxWindowSide = 16384;
@@ -42,8 +45,11 @@ internal sealed record DesktopSettings
     /// <summary>Multiplies the interface's size on screen, 0.75 to 1.5.</summary>
     public float InterfaceScale { get; init; } = 1f;
 
-    /// <summary>The player wants colour cues doubled by symbols (stored; no symbols are drawn yet).</summary>
+    /// <summary>The player wants colour cues doubled by symbols; read at start.</summary>
     public bool ColorBlindAid { get; init; }
+
+    /// <summary>The frame counter shows in the top-left corner (F3).</summary>
+    public bool FrameCounter { get; init; }
 
     /// <summary>The controls overlay was dismissed once, so it no longer opens at start.</summary>
     public bool ControlsOverlaySeen { get; init; }
@@ -53,4 +59,14 @@ internal sealed record DesktopSettings
     /// which lifts the cap; vertical sync is not involved.
     /// </summary>
     public int EffectiveFrameRate(int gameTarget) => FrameCap == HighFrameCap ? HighFrameCap : gameTarget;
+
+    /// <summary>The other of the two frame caps.</summary>
+    public DesktopSettings WithOtherFrameCap() => this with { FrameCap = FrameCap == HighFrameCap ? GameFrameCap : HighFrameCap };
+
+    /// <summary>The interface scale moved by whole steps, to the nearest step and within its range.</summary>
+    public DesktopSettings WithInterfaceScaleSteps(int steps)
+    {
+        var snapped = MathF.Round(InterfaceScale / InterfaceScaleStep) * InterfaceScaleStep;
+        return this with { InterfaceScale = Math.Clamp(snapped + steps * InterfaceScaleStep, MinInterfaceScale, MaxInterfaceScale) };
+    }
 }

@@ -127,6 +127,7 @@ internal sealed class SettingsFile
             json.WriteNumber("frameCap", s.FrameCap);
             json.WriteNumber("interfaceScale", Math.Round((double)s.InterfaceScale, 3));
             json.WriteBoolean("colorBlindAid", s.ColorBlindAid);
+            json.WriteBoolean("frameCounter", s.FrameCounter);
             json.WriteBoolean("controlsOverlaySeen", s.ControlsOverlaySeen);
             json.WriteEndObject();
         }
@@ -166,6 +167,7 @@ internal sealed class SettingsFile
                     "frameCap" => s with { FrameCap = FrameCap(property) },
                     "interfaceScale" => s with { InterfaceScale = Scale(property) },
                     "colorBlindAid" => s with { ColorBlindAid = Bool(property) },
+                    "frameCounter" => s with { FrameCounter = Bool(property) },
                     "controlsOverlaySeen" => s with { ControlsOverlaySeen = Bool(property) },
                     // Keys of later versions (or typos) are left alone; they are dropped at the next write.
                     _ => s,

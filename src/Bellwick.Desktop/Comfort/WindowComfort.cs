@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Bellwick.Desktop.Comfort;
 
 /// <summary>
-/// The desktop settings at work in the window: size, place and fullscreen at start, F11, the frame
-/// cap, the interface scale, and the file written when a setting changes and at quit.
+/// The desktop settings at work in the window: size, place and fullscreen at start, the comfort keys
+/// (F3 frame counter, F4 frame cap, Ctrl with plus or minus for the interface scale, F11 fullscreen),
+/// and the file written when a setting changes and at quit.
 /// </summary>
 internal sealed class WindowComfort
 {
@@ -35,9 +36,26 @@ internal sealed class WindowComfort
         }
     }
 
-    /// <summary>Once a frame before the world's step: F11, the windowed size and place, the frame cap and the interface scale.</summary>
+    /// <summary>Once a frame before the world's step: the comfort keys, the windowed size and place, the frame cap and the interface scale.</summary>
     public void BeforeFrame(World world)
     {
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            Change(Settings with { FrameCounter = !Settings.FrameCounter });
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F4))
+        {
+            Change(Settings.WithOtherFrameCap());
+        }
+        if (control && (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd)))
+        {
+            Change(Settings.WithInterfaceScaleSteps(1));
+        }
+        if (control && (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract)))
+        {
+            Change(Settings.WithInterfaceScaleSteps(-1));
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();

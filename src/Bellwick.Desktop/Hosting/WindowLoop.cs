@@ -119,7 +119,10 @@ internal static class WindowLoop
             Raylib.BeginDrawing();
             painters.Scene.Draw(scene);
             painters.Interface.Draw(world);
-            painters.Overlay.Draw(world.Clock.FrameCount, painters.Scene.DrawnShapes);
+            if (comfort.Settings.FrameCounter)
+            {
+                painters.Overlay.Draw(world.Clock.FrameCount, painters.Scene.DrawnShapes);
+            }
             if (pause.Paused)
             {
                 painters.Comfort.DrawPaused(comfort.Settings.InterfaceScale);

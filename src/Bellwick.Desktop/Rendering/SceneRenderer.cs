@@ -5,7 +5,10 @@ using Raylib_cs;
 
 namespace Bellwick.Desktop.Rendering;
 
-/// <summary>Draws a world's <see cref="RenderScene"/> from its main camera: lit shapes, then shadow blobs, then see-through shapes far to near.</summary>
+/// <summary>
+/// Draws a world's <see cref="RenderScene"/> from its main camera: lit shapes, then shadow blobs,
+/// then see-through shapes far to near; whatever lies wholly outside the view is skipped.
+/// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     // rlgl's face names; the mirrored projection (see Draw) swaps which face is the back.
@@ -53,6 +56,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Shapes drawn in the last frame.</summary>
     public int DrawnShapes { get; private set; }
 
+    /// <summary>Mesh draw calls in the last frame (an instanced batch counts once).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices sent to the rasterizer in the last frame, instances and blobs included.</summary>
+    public long DrawnVertices { get; private set; }
+
     /// <summary>Clears the screen and draws the scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(RenderScene scene)
     {
@@ -70,6 +79,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         _reportedNoCamera = false;
+        DrawCalls = 0;
+        DrawnVertices = 0;
         Raylib.ClearBackground(RaylibColors.From(camera.Background));
         scene.CollectVisible(camera, _visible);
 
@@ -87,12 +98,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceFront);
 
         _shader.SetLight(scene);
+        var frustum = ViewFrustum.Of(camera, Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()));
         _seeThrough.Clear();
+        var drawn = 0;
         // Near shapes first: the depth test then spares the shading of whatever they hide, which
         // is most of a frame's cost on a software rasterizer.
         _visible.Sort(NearToFar);
         foreach (var shape in _visible)
         {
+            if (!frustum.Intersects(shape.Center, shape.HalfSize))
+            {
+                continue;
+            }
+            drawn++;
             if (shape.IsTransparent)
             {
                 _seeThrough.Add(shape);
@@ -103,7 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         DrawBatches();
-        DrawBlobs(scene);
+        DrawBlobs(scene, frustum);
         _seeThrough.Sort(FarToNear);
         foreach (var shape in _seeThrough)
         {
@@ -112,7 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullFaceBack);
-        DrawnShapes = _visible.Count;
+        DrawnShapes = drawn;
         _meshes.NextFrame();
     }
 
@@ -139,6 +157,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         diffuse.Texture = TextureOf(renderer);
         // System.Numerics matrices act on row vectors; Raylib's act on columns.
         Raylib.DrawMesh(mesh, _lit, Matrix4x4.Transpose(shape.ShapeToWorld));
+        Count(mesh, 1);
+    }
+
+    private void Count(in Mesh mesh, int instances)
+    {
+        DrawCalls++;
+        DrawnVertices += (long)mesh.VertexCount * instances;
     }
 
     // Opaque shapes sharing a mesh and a texture go in one instanced draw: a software rasterizer
@@ -174,6 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawMeshInstanced(batch.Mesh, _litBatch, transforms, batch.Count);
             }
+            Count(batch.Mesh, batch.Count);
             batch.Count = 0;
         }
         _filled.Clear();
@@ -182,7 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Texture2D TextureOf(ShapeRenderer renderer) =>
         renderer.TextureName is { } name && _textures.Get(name) is { } texture ? texture : _plainTexture;
 
-    private void DrawBlobs(RenderScene scene)
+    private void DrawBlobs(RenderScene scene, in ViewFrustum frustum)
     {
         scene.CollectShadowBlobs(_visible, _blobs);
         if (_blobs.Count == 0)
@@ -194,9 +220,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ref var diffuse = ref _blobMaterial.Maps[(int)MaterialMapIndex.Diffuse];
         foreach (var blob in _blobs)
         {
+            if (!frustum.Intersects(blob.Center, new Vector3(blob.Radius, 0f, blob.Radius)))
+            {
+                continue;
+            }
             diffuse.Color = RaylibColors.From(new Bellwick.Engine.Color(0f, 0f, 0f, blob.Opacity));
             var place = Matrix4x4.CreateScale(blob.Radius, 1f, blob.Radius) * Matrix4x4.CreateTranslation(blob.Center + new Vector3(0f, BlobLift, 0f));
             Raylib.DrawMesh(_blob.Meshes[0], _blobMaterial, Matrix4x4.Transpose(place));
+            Count(_blob.Meshes[0], 1);
         }
         Rlgl.EnableDepthMask();
     }

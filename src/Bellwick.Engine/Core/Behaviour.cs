@@ -50,6 +50,11 @@ public abstract class Behaviour
 
     internal bool IsStarted { get; set; }
 
+    // Creation order in the world, and whether the world's list of enabled behaviours holds this one.
+    internal long Sequence { get; set; }
+
+    internal bool IsInRunning { get; set; }
+
     /// <summary>Called once, when the object is first active with this behaviour attached.</summary>
     protected internal virtual void OnCreated()
     {

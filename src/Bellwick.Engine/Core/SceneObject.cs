@@ -74,6 +74,9 @@ public sealed class SceneObject
     /// <summary>The behaviours attached, in the order they were added.</summary>
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    // Counts additions and removals of behaviours, so caches of them can tell when to look again.
+    internal int BehavioursVersion { get; private set; }
+
     /// <summary>The parent object, or null.</summary>
     public SceneObject? Parent => Transform.Parent?.Owner;
 
@@ -118,6 +121,7 @@ public sealed class SceneObject
         }
         behaviour.Bind(this);
         _behaviours.Add(behaviour);
+        BehavioursVersion++;
         World.RegisterBehaviour(behaviour);
         World.SyncLifecycle(this, behaviour);
         return behaviour;
@@ -240,7 +244,11 @@ public sealed class SceneObject
         IsDestroyed = true;
     }
 
-    internal void RemoveBehaviour(Behaviour behaviour) => _behaviours.Remove(behaviour);
+    internal void RemoveBehaviour(Behaviour behaviour)
+    {
+        _behaviours.Remove(behaviour);
+        BehavioursVersion++;
+    }
 
     internal void OnHierarchyChanged(bool wasActive)
     {

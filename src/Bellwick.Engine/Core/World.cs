@@ -34,6 +34,22 @@ public sealed class World : IDisposable
     private long _nextId;
     private int _buildDepth;
 
+    // Destroyed objects and behaviours stay in their lists until a read of Objects or until they are a
+    // quarter of the list: removing each one at once is a linear search, quadratic when crowds leave.
+    private int _destroyedObjects;
+    private int _destroyedBehaviours;
+
+    // The behaviours enabled at some time since the last sweep, in creation order: the per-frame passes
+    // walk these, not every behaviour (most sit on inactive objects). A disabled one stays until the
+    // sweep ("stale"); _passIndex is the walking pass's position, -1 between passes.
+    private readonly List<Behaviour> _running = new();
+    private int _staleRunning;
+    private int _passIndex = -1;
+
+    // No enabled behaviour waiting for its first frame sits in _running before this index.
+    private int _firstUnstarted;
+    private long _nextBehaviourSequence;
+
     /// <summary>Creates a world and makes it current. Class-level game state is reset.</summary>
     public World(WorldOptions? options = null)
     {
@@ -75,7 +91,17 @@ public sealed class World : IDisposable
     public AssetLibrary Assets { get; }
 
     /// <summary>Every live object, in creation order.</summary>
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            if (_destroyedObjects > 0)
+            {
+                DropDestroyedObjects();
+            }
+            return _objects;
+        }
+    }
 
     /// <summary>Adds a log sink.</summary>
     public void AddLogSink(ILogSink sink) => _sinks.Add(sink);
@@ -220,7 +246,11 @@ public sealed class World : IDisposable
         return ++_nextId;
     }
 
-    internal void RegisterBehaviour(Behaviour b) => _behaviours.Add(b);
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        b.Sequence = _nextBehaviourSequence++;
+        _behaviours.Add(b);
+    }
 
     internal void MarkSurvivor(SceneObject root) => root.SceneName = SceneRegistry.SurvivorSceneName;
 
@@ -272,7 +302,67 @@ public sealed class World : IDisposable
         }
         target.MarkDestroyed();
         target.Transform.DetachFromParent();
-        _objects.Remove(target);
+        _destroyedObjects++;
+    }
+
+    private void DropDestroyedObjects()
+    {
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _destroyedObjects = 0;
+    }
+
+    // The list is in creation order: a binary search on the sequence.
+    private int RunningIndexOf(Behaviour b)
+    {
+        int low = 0, high = _running.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >> 1;
+            if (_running[mid].Sequence < b.Sequence)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+        return low;
+    }
+
+    private void SetEnabledState(Behaviour b, bool enabled)
+    {
+        b.IsEnabledState = enabled;
+        if (!enabled)
+        {
+            if (b.IsInRunning)
+            {
+                _staleRunning++;
+            }
+            return;
+        }
+        if (b.IsInRunning)
+        {
+            _staleRunning--;
+            if (!b.IsStarted)
+            {
+                _firstUnstarted = Math.Min(_firstUnstarted, RunningIndexOf(b));
+            }
+            return;
+        }
+        b.IsInRunning = true;
+        // New behaviours go at the end; an older one enabled again goes to its place in creation order.
+        var index = _running.Count > 0 && _running[^1].Sequence > b.Sequence ? RunningIndexOf(b) : _running.Count;
+        _running.Insert(index, b);
+        if (!b.IsStarted)
+        {
+            _firstUnstarted = Math.Min(_firstUnstarted, index);
+        }
+        // A pass under way keeps its place; one inserted behind it waits for the next frame, as before.
+        if (_passIndex >= 0 && index <= _passIndex)
+        {
+            _passIndex++;
+        }
     }
 
     private void DestroyBehaviour(Behaviour b)
@@ -283,11 +373,12 @@ public sealed class World : IDisposable
         }
         if (b.IsEnabledState)
         {
-            b.IsEnabledState = false;
+            SetEnabledState(b, false);
             Routines.StopAll(b);
             Guard(b, b.OnDisabled);
         }
         b.MarkDestroyed();
+        _destroyedBehaviours++;
         Routines.StopAll(b);
         if (b.IsCreated)
         {
@@ -343,42 +434,57 @@ public sealed class World : IDisposable
         var shouldBeEnabled = !b.IsDestroyed && o.ActiveInHierarchy && b.Enabled;
         if (shouldBeEnabled && !b.IsEnabledState)
         {
-            b.IsEnabledState = true;
+            SetEnabledState(b, true);
             Guard(b, b.OnEnabled);
         }
         else if (!shouldBeEnabled && b.IsEnabledState)
         {
-            b.IsEnabledState = false;
+            SetEnabledState(b, false);
             Routines.StopAll(b);
             Guard(b, b.OnDisabled);
         }
     }
 
+    // Behaviours added during a pass wait for the next frame: the pass stops at those newer than its start.
+    // It starts at the first that may wait for its first frame; hooks that enable behaviours behind it lower the mark.
     private void RunFirstFrameHooks()
     {
-        var count = _behaviours.Count;
-        for (var i = 0; i < count; i++)
+        var newest = _nextBehaviourSequence;
+        var from = _firstUnstarted;
+        _firstUnstarted = int.MaxValue;
+        for (_passIndex = from; _passIndex < _running.Count; _passIndex++)
         {
-            var b = _behaviours[i];
+            var b = _running[_passIndex];
+            if (b.Sequence >= newest)
+            {
+                break;
+            }
             if (!b.IsStarted && b.IsEnabledState && !b.IsDestroyed)
             {
                 b.IsStarted = true;
                 Guard(b, b.OnFirstFrame);
             }
         }
+        _firstUnstarted = Math.Min(_firstUnstarted, _passIndex);
+        _passIndex = -1;
     }
 
     private void ForEachRunning(Action<Behaviour> step)
     {
-        var count = _behaviours.Count;
-        for (var i = 0; i < count; i++)
+        var newest = _nextBehaviourSequence;
+        for (_passIndex = 0; _passIndex < _running.Count; _passIndex++)
         {
-            var b = _behaviours[i];
+            var b = _running[_passIndex];
+            if (b.Sequence >= newest)
+            {
+                break;
+            }
             if (b.IsStarted && b.IsEnabledState && !b.IsDestroyed)
             {
                 Guard(b, step);
             }
         }
+        _passIndex = -1;
     }
 
     private void RunDestruction()
@@ -419,7 +525,30 @@ public sealed class World : IDisposable
                 }
             }
         }
-        _behaviours.RemoveAll(b => b.IsDestroyed);
+        // Sweeps once a quarter of a list is dead: amortised constant work per destroyed entry.
+        if (_destroyedBehaviours > 64 && _destroyedBehaviours > _behaviours.Count / 4)
+        {
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _destroyedBehaviours = 0;
+        }
+        if (_destroyedObjects > 64 && _destroyedObjects > _objects.Count / 4)
+        {
+            DropDestroyedObjects();
+        }
+        if (_staleRunning > 64 && _staleRunning > _running.Count / 4)
+        {
+            _running.RemoveAll(static b =>
+            {
+                if (b.IsEnabledState)
+                {
+                    return false;
+                }
+                b.IsInRunning = false;
+                return true;
+            });
+            _staleRunning = 0;
+            _firstUnstarted = 0;
+        }
     }
 
     private void StepSystems(FramePhase phase)

@@ -27,6 +27,13 @@ public sealed class NavigationSystem : IFrameSystem
     private float _agentRadius = DefaultAgentRadius;
     private bool _warnedNoMesh;
     private Vector2[] _push = Array.Empty<Vector2>();
+    private readonly AgentGrid _grid = new();
+    private readonly List<int> _near = new();
+    private NavAgent[] _stepping = Array.Empty<NavAgent>();
+    private Vector2[] _ground = Array.Empty<Vector2>();
+    private float[] _radius = Array.Empty<float>();
+    private Gait[] _gait = Array.Empty<Gait>();
+    private Vector2[] _heading = Array.Empty<Vector2>();
 
     /// <summary>The system of the current world.</summary>
     public static NavigationSystem Current => World.Current.GetSystem<NavigationSystem>();
@@ -97,7 +104,17 @@ public sealed class NavigationSystem : IFrameSystem
             return;
         }
         var dt = _world.Clock.DeltaTime;
-        var agents = _agents.ToArray();
+        var count = _agents.Count;
+        if (_stepping.Length < count)
+        {
+            _stepping = new NavAgent[count];
+            _ground = new Vector2[count];
+            _radius = new float[count];
+            _gait = new Gait[count];
+            _heading = new Vector2[count];
+        }
+        _agents.CopyTo(_stepping);
+        var agents = _stepping.AsSpan(0, count);
         foreach (var agent in agents)
         {
             agent.BeginStep();
@@ -108,13 +125,56 @@ public sealed class NavigationSystem : IFrameSystem
             {
                 agent.Follow(dt, _mesh);
             }
-            Separate(agents, dt, _mesh);
-            SettleOnTakenSpots(agents);
+            var widest = 0f;
+            foreach (var agent in agents)
+            {
+                widest = MathF.Max(widest, agent.Radius);
+            }
+            Separate(agents, dt, _mesh, 2f * widest);
+            SettleOnTakenSpots(agents, 2f * widest + TouchSlack);
         }
         foreach (var agent in agents)
         {
             agent.EndStep(dt);
         }
+        // The buffer must not keep agents alive once they are gone.
+        Array.Clear(_stepping, 0, count);
+    }
+
+    // The agents' ground positions and radii as they stand now, and the grid over them.
+    private void Locate(ReadOnlySpan<NavAgent> agents, float reach)
+    {
+        for (var i = 0; i < agents.Length; i++)
+        {
+            _ground[i] = agents[i].Ground;
+            _radius[i] = agents[i].Radius;
+        }
+        _grid.Build(_ground.AsSpan(0, agents.Length), reach);
+    }
+
+    // The agents other than k that overlap it (strict) or come within slack of touching it, in ascending index.
+    private void Touching(int k, float slack, bool strict)
+    {
+        _near.Clear();
+        var at = _ground[k];
+        var radius = _radius[k];
+        var cell = _grid.CellOf(k);
+        for (var row = 0; row < 3; row++)
+        {
+            foreach (var m in _grid.Around(cell, row))
+            {
+                if (m == k)
+                {
+                    continue;
+                }
+                var reach = radius + _radius[m];
+                if (strict ? (at - _ground[m]).LengthSquared() < reach * reach : Vector2.Distance(at, _ground[m]) <= reach + slack)
+                {
+                    _near.Add(m);
+                }
+            }
+        }
+        _near.Sort();
     }
 
     internal void Add(NavOutline outline)
@@ -192,25 +252,25 @@ public sealed class NavigationSystem : IFrameSystem
     // Who gives way: a walking agent steps aside for everyone (half each between two walkers); a resting agent only
     // for resting agents (half each) and for agents that are never pushed, so passers-by do not shove a queue off
     // its spots; agents without a destination (moved by hand) and stopped agents are never pushed.
-    private static float ShareOfOverlap(NavAgent self, NavAgent other)
+    private static float ShareOfOverlap(Gait self, Gait other)
     {
-        if (!self.IsPushable)
+        if ((self & Gait.Pushable) == 0)
         {
             return 0f;
         }
-        if (self.IsWalking)
+        var otherWalks = (other & Gait.Walking) != 0;
+        if ((self & Gait.Walking) != 0)
         {
-            return other.IsWalking ? 0.5f : 1f;
+            return otherWalks ? 0.5f : 1f;
         }
-        return other.IsWalking ? 0f : other.IsPushable ? 0.5f : 1f;
+        return otherWalks ? 0f : (other & Gait.Pushable) != 0 ? 0.5f : 1f;
     }
 
     // A walker pushed straight back by someone in its way also steps sideways, so it walks around instead of stalling.
-    private static Vector2 GiveWay(NavAgent self, Vector2 away, float overlap)
+    private static Vector2 GiveWay(Gait self, Vector2 heading, Vector2 away, float overlap)
     {
         var push = away * overlap;
-        var heading = self.Heading;
-        if (self.IsWalking && Vector2.Dot(away, heading) < -0.7f)
+        if ((self & Gait.Walking) != 0 && Vector2.Dot(away, heading) < -0.7f)
         {
             var side = new Vector2(-heading.Y, heading.X);
             if (Vector2.Dot(side, away) < 0f)
@@ -222,33 +282,36 @@ public sealed class NavigationSystem : IFrameSystem
         return push;
     }
 
-    private void Separate(NavAgent[] agents, float dt, NavMesh mesh)
+    // Each agent sums its pushes over the agents it overlaps in ascending index, the order of the all-pairs scan
+    // this replaced, so the sums come out the same to the bit; a pair is worked out from its lower index's side.
+    private void Separate(ReadOnlySpan<NavAgent> agents, float dt, NavMesh mesh, float reachLimit)
     {
         if (_push.Length < agents.Length)
         {
             _push = new Vector2[agents.Length];
         }
         Array.Clear(_push, 0, agents.Length);
-        for (var i = 0; i < agents.Length; i++)
+        Locate(agents, reachLimit);
+        for (var k = 0; k < agents.Length; k++)
         {
-            var a = agents[i];
-            for (var j = i + 1; j < agents.Length; j++)
+            var agent = agents[k];
+            _gait[k] = (agent.IsWalking ? Gait.Walking : Gait.None) | (agent.IsPushable ? Gait.Pushable : Gait.None);
+            _heading[k] = agent.Heading;
+        }
+        for (var k = 0; k < agents.Length; k++)
+        {
+            Touching(k, 0f, strict: true);
+            foreach (var m in _near)
             {
-                var b = agents[j];
-                var shareA = ShareOfOverlap(a, b);
-                var shareB = ShareOfOverlap(b, a);
-                if (shareA == 0f && shareB == 0f)
+                var (i, j) = k < m ? (k, m) : (m, k);
+                var share = ShareOfOverlap(_gait[k], _gait[m]);
+                if (share == 0f)
                 {
                     continue;
                 }
-                var delta = a.Ground - b.Ground;
-                var reach = a.Radius + b.Radius;
-                var d2 = delta.LengthSquared();
-                if (d2 >= reach * reach)
-                {
-                    continue;
-                }
-                var d = MathF.Sqrt(d2);
+                var delta = _ground[i] - _ground[j];
+                var reach = _radius[i] + _radius[j];
+                var d = MathF.Sqrt(delta.LengthSquared());
                 Vector2 away;
                 if (d < 1e-5f)
                 {
@@ -260,14 +323,7 @@ public sealed class NavigationSystem : IFrameSystem
                     away = delta / d;
                 }
                 var overlap = reach - d;
-                if (shareA > 0f)
-                {
-                    _push[i] += GiveWay(a, away, overlap * shareA);
-                }
-                if (shareB > 0f)
-                {
-                    _push[j] += GiveWay(b, -away, overlap * shareB);
-                }
+                _push[k] += GiveWay(_gait[k], _heading[k], k == i ? away : -away, overlap * share);
             }
         }
         for (var i = 0; i < agents.Length; i++)
@@ -290,27 +346,23 @@ public sealed class NavigationSystem : IFrameSystem
 
     // Agents sent to a spot that another agent already takes stop when they touch it, instead of jostling forever.
     // The other agent takes the spot when it rests on or near it, or when it walks to the same spot and is nearly there.
-    private static void SettleOnTakenSpots(NavAgent[] agents)
+    private void SettleOnTakenSpots(ReadOnlySpan<NavAgent> agents, float reachLimit)
     {
-        foreach (var walker in agents)
+        Locate(agents, reachLimit);
+        for (var w = 0; w < agents.Length; w++)
         {
+            var walker = agents[w];
             if (!walker.IsWalking)
             {
                 continue;
             }
             var spot = new Vector2(walker.Destination.X, walker.Destination.Z);
-            foreach (var other in agents)
+            Touching(w, TouchSlack, strict: false);
+            foreach (var o in _near)
             {
-                if (other == walker)
-                {
-                    continue;
-                }
-                var reach = walker.Radius + other.Radius;
-                if (Vector2.Distance(walker.Ground, other.Ground) > reach + TouchSlack)
-                {
-                    continue;
-                }
-                var onSpot = Vector2.Distance(other.Ground, spot) < reach;
+                var other = agents[o];
+                var reach = _radius[w] + _radius[o];
+                var onSpot = Vector2.Distance(_ground[o], spot) < reach;
                 var sameSpot = other.HasDestination
                     && Vector2.Distance(new Vector2(other.Destination.X, other.Destination.Z), spot) < TouchSlack;
                 if (other.IsWalking ? onSpot && sameSpot : onSpot || sameSpot)
@@ -320,6 +372,15 @@ public sealed class NavigationSystem : IFrameSystem
                 }
             }
         }
+    }
+
+    // An agent's state for keeping apart, read once per step: on its way along a path, and open to pushes.
+    [Flags]
+    private enum Gait : byte
+    {
+        None = 0,
+        Walking = 1,
+        Pushable = 2,
     }
 
     private sealed class Placed(NavOutline outline)

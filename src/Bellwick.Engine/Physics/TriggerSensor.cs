@@ -73,7 +73,8 @@ public sealed class TriggerSensor : Behaviour
             }
             else
             {
-                foreach (var other in volume.Overlapping)
+                // The list itself, not the read-only view: its enumerator is not boxed.
+                foreach (var other in volume.OverlappingList)
                 {
                     var o = other.SceneObject;
                     if (o != SceneObject && !_seen.Contains(o) && Accepts(o))

@@ -26,6 +26,7 @@ public sealed class TriggerSystem : IFrameSystem
     private readonly List<Pair> _stays = new();
     private List<Pair> _previous = new();
     private List<Pair> _current = new();
+    private Aabb[] _bounds = Array.Empty<Aabb>();
 
     private enum Call
     {
@@ -132,52 +133,89 @@ public sealed class TriggerSystem : IFrameSystem
                 _sweep.Add(v);
             }
         }
-        foreach (var v in _sweep)
+        // The sort and the sweep read the bounds from one array kept in sweep order: in a crowd the sweep
+        // looks at many more candidates than it pairs, and reaching each through its volume misses the cache.
+        var count = _sweep.Count;
+        if (_bounds.Length < count)
         {
+            _bounds = new Aabb[Math.Max(count, 2 * _bounds.Length)];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var v = _sweep[i];
             v.Place();
+            _bounds[i] = v.Shape.Bounds;
         }
 
         // Insertion sort on the lower x bound: nearly sorted from the last frame.
-        for (var i = 1; i < _sweep.Count; i++)
+        for (var i = 1; i < count; i++)
         {
             var item = _sweep[i];
-            var key = item.Shape.Bounds.Min.X;
+            var box = _bounds[i];
             var j = i - 1;
-            while (j >= 0 && _sweep[j].Shape.Bounds.Min.X > key)
+            while (j >= 0 && _bounds[j].Min.X > box.Min.X)
             {
                 _sweep[j + 1] = _sweep[j];
+                _bounds[j + 1] = _bounds[j];
                 j--;
             }
             _sweep[j + 1] = item;
+            _bounds[j + 1] = box;
         }
 
         _current.Clear();
-        for (var i = 0; i < _sweep.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var a = _sweep[i];
-            ref readonly var sa = ref a.Shape;
-            var maxX = sa.Bounds.Max.X;
-            for (var j = i + 1; j < _sweep.Count; j++)
+            ref readonly var ba = ref _bounds[i];
+            var maxX = ba.Max.X;
+            for (var j = i + 1; j < count; j++)
             {
-                var b = _sweep[j];
-                ref readonly var sb = ref b.Shape;
-                if (sb.Bounds.Min.X > maxX)
+                ref readonly var bb = ref _bounds[j];
+                if (bb.Min.X > maxX)
                 {
                     break;
                 }
-                if (sa.Bounds.Min.Y > sb.Bounds.Max.Y || sb.Bounds.Min.Y > sa.Bounds.Max.Y ||
-                    sa.Bounds.Min.Z > sb.Bounds.Max.Z || sb.Bounds.Min.Z > sa.Bounds.Max.Z)
+                if (ba.Min.Y > bb.Max.Y || bb.Min.Y > ba.Max.Y ||
+                    ba.Min.Z > bb.Max.Z || bb.Min.Z > ba.Max.Z)
                 {
                     continue;
                 }
-                if (a.SceneObject == b.SceneObject || !WorldShape.Overlap(sa, sb))
+                var a = _sweep[i];
+                var b = _sweep[j];
+                if (a.SceneObject == b.SceneObject || !WorldShape.Overlap(a.Shape, b.Shape))
                 {
                     continue;
                 }
-                _current.Add(a.Order < b.Order ? new Pair(a, b) : new Pair(b, a));
+                (a.Order < b.Order ? a : b).Partners.Add(a.Order < b.Order ? b : a);
             }
         }
-        _current.Sort(static (x, y) => x.CompareTo(y));
+
+        // The pairs in order of their older volume, then the younger: each volume sorts its own few
+        // partners, which is cheaper than sorting all pairs as one list.
+        foreach (var low in _volumes)
+        {
+            var partners = low.Partners;
+            if (partners.Count == 0)
+            {
+                continue;
+            }
+            for (var i = 1; i < partners.Count; i++)
+            {
+                var item = partners[i];
+                var j = i - 1;
+                while (j >= 0 && partners[j].Order > item.Order)
+                {
+                    partners[j + 1] = partners[j];
+                    j--;
+                }
+                partners[j + 1] = item;
+            }
+            foreach (var high in partners)
+            {
+                _current.Add(new Pair(low, high));
+            }
+            partners.Clear();
+        }
     }
 
     // Both lists are sorted, so one merge sorts the changes into exits, enters and stays.
@@ -208,21 +246,21 @@ public sealed class TriggerSystem : IFrameSystem
 
     private void Dispatch(Pair p, Call call)
     {
-        Deliver(p.Low.SceneObject, p.High, call);
-        Deliver(p.High.SceneObject, p.Low, call);
+        Deliver(p.Low, p.High, call);
+        Deliver(p.High, p.Low, call);
     }
 
-    private void Deliver(SceneObject target, TriggerVolume other, Call call)
+    private void Deliver(TriggerVolume self, TriggerVolume other, Call call)
     {
+        // In a crowd most pairs join objects that take no calls: the cached list says so at once.
+        var receivers = self.Receivers;
+        if (receivers.Count == 0)
+        {
+            return;
+        }
         // A handler may add or destroy behaviours; walk a copy, and stay re-entrant.
         var start = _receivers.Count;
-        foreach (var b in target.Behaviours)
-        {
-            if (b is ITriggerEnterHandler or ITriggerStayHandler or ITriggerExitHandler)
-            {
-                _receivers.Add(b);
-            }
-        }
+        _receivers.AddRange(receivers);
         var end = _receivers.Count;
         for (var i = start; i < end; i++)
         {

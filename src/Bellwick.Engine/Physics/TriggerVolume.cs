@@ -10,6 +10,8 @@ public abstract class TriggerVolume : Behaviour
     private static long _nextOrder;
 
     private readonly List<TriggerVolume> _overlapping = new();
+    private readonly List<Behaviour> _receivers = new();
+    private int _receiversVersion = -1;
     private WorldShape _shape;
 
     /// <summary>Numbers the volume in creation order; pairs and calls are ordered by it.</summary>
@@ -36,6 +38,31 @@ public abstract class TriggerVolume : Behaviour
     internal ref readonly WorldShape Shape => ref _shape;
 
     internal List<TriggerVolume> OverlappingList => _overlapping;
+
+    // Younger volumes this one overlaps, gathered by a pass while it finds its pairs.
+    internal List<TriggerVolume> Partners { get; } = new();
+
+    /// <summary>The behaviours of this volume's object that take trigger calls, in order; kept until the object's behaviours change.</summary>
+    internal List<Behaviour> Receivers
+    {
+        get
+        {
+            var o = SceneObject;
+            if (o.BehavioursVersion != _receiversVersion)
+            {
+                _receiversVersion = o.BehavioursVersion;
+                _receivers.Clear();
+                foreach (var b in o.Behaviours)
+                {
+                    if (b is ITriggerEnterHandler or ITriggerStayHandler or ITriggerExitHandler)
+                    {
+                        _receivers.Add(b);
+                    }
+                }
+            }
+            return _receivers;
+        }
+    }
 
     /// <summary>True when the two volumes overlapped at the last trigger phase.</summary>
     public bool IsOverlapping(TriggerVolume other) => _overlapping.Contains(other);

@@ -14,6 +14,7 @@ namespace Bellwick.Engine.UI;
 public sealed class UIInputSystem : IFrameSystem
 {
     private readonly List<SceneObject> _hovered = new();
+    private readonly List<SceneObject> _chain = new();
     private World? _world;
     private SceneObject? _pressed;
     private SceneObject? _clickCandidate;
@@ -182,11 +183,17 @@ public sealed class UIInputSystem : IFrameSystem
 
     private void UpdateHover(SceneObject? target, PointerEventData data)
     {
-        var chain = new List<SceneObject>();
+        _chain.Clear();
         for (var o = target; o is not null; o = o.Parent)
         {
-            chain.Add(o);
+            _chain.Add(o);
         }
+        // Most frames the pointer rests over the same objects: nothing enters or leaves, nothing to allocate.
+        if (SameObjects(_chain, _hovered))
+        {
+            return;
+        }
+        var chain = new List<SceneObject>(_chain);
         // Deepest first, as the pointer leaves the inner objects before the outer ones.
         foreach (var left in _hovered.Where(o => !chain.Contains(o)).ToArray())
         {
@@ -199,6 +206,22 @@ public sealed class UIInputSystem : IFrameSystem
         {
             Send<IPointerEnterHandler>(o, h => h.OnPointerEnter(data));
         }
+    }
+
+    private static bool SameObjects(List<SceneObject> a, List<SceneObject> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static SceneObject? FindNearest<T>(SceneObject? from)

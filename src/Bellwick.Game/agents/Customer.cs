@@ -82,8 +82,30 @@ public sealed class Customer : Behaviour
         {
             return null;
         }
-        var stocked = stands.Where(s => s.vases.Any(v => v.IsFull())).ToList();
-        return stocked.Count == 0 ? null : stocked[GameRandom.Range(0, stocked.Count)];
+        // Asked every frame by the spawner and by waiting customers: count, draw, then walk to the drawn one.
+        var stocked = 0;
+        foreach (var s in stands)
+        {
+            if (s.HasFullVase)
+            {
+                stocked++;
+            }
+        }
+        if (stocked == 0)
+        {
+            return null;
+        }
+        var pick = GameRandom.Range(0, stocked);
+        Stand? drawn = null;
+        foreach (var s in stands)
+        {
+            if (s.HasFullVase && pick-- == 0)
+            {
+                drawn = s;
+                break;
+            }
+        }
+        return drawn;
     }
 
     /// <summary>Called by the register at the head of the queue while serving: pay, then leave.</summary>

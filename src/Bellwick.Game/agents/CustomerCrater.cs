@@ -69,7 +69,7 @@ public sealed class CustomerCrater : Behaviour
             return;
         }
         var dt = Time.DeltaTime;
-        if (shop.LockedGardenDatas.Count(g => g.IsUnlocked) > 1)
+        if (UnlockedGardens(shop) > 1)
         {
             lastVipcratetime += dt;
             if (lastVipcratetime > vipcratetime)
@@ -78,7 +78,7 @@ public sealed class CustomerCrater : Behaviour
                 CreateVipCustomer();
             }
         }
-        if (shop.flowerStands.Count == 0 || shop.flowerStands.All(s => s.CollectCapacity == 0))
+        if (!AnyStocked(shop))
         {
             return;
         }
@@ -88,6 +88,32 @@ public sealed class CustomerCrater : Behaviour
             lastcratetime = 0f;
             CreateCustomer();
         }
+    }
+
+    // Both run every frame: loops, so no enumerator is boxed.
+    private static int UnlockedGardens(Shop shop)
+    {
+        var unlocked = 0;
+        foreach (var g in shop.LockedGardenDatas)
+        {
+            if (g.IsUnlocked)
+            {
+                unlocked++;
+            }
+        }
+        return unlocked;
+    }
+
+    private static bool AnyStocked(Shop shop)
+    {
+        foreach (var s in shop.flowerStands)
+        {
+            if (s.CollectCapacity != 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void CreateVipCustomer()

@@ -19,6 +19,12 @@ public sealed class HUDManager : Behaviour
     /// <summary>Canvas units around the pop-up point within which an icon first bounces.</summary>
     private const float BounceRadius = 50f;
 
+    private double _shownBalance;
+    private string? _shownCash;
+    private int _shownCarried;
+    private int _shownMost;
+    private string? _shownCapacity;
+
     static HUDManager()
     {
         ClassState.OnReset(() => Instance = null);
@@ -63,15 +69,29 @@ public sealed class HUDManager : Behaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        // The numbers are read every frame; their texts are made again only when they change.
         if (_CashText.Exists())
         {
-            _CashText.Text = "<sprite=0>" + CurrencyFormat.GetShortNotation(CurrencyManager.GetBalance());
+            var balance = CurrencyManager.GetBalance();
+            if (_shownCash is null || !balance.Equals(_shownBalance))
+            {
+                _shownBalance = balance;
+                _shownCash = "<sprite=0>" + CurrencyFormat.GetShortNotation(balance);
+            }
+            _CashText.Text = _shownCash;
         }
         if (_CapacityText.Exists() && _playerBrain.Exists())
         {
             var capacity = (int)MathF.Floor(PlayerConfig.GetDataObject()!.PlayerCapacity.Value("PlayerCapacity"));
-            _CapacityText.Text = "Capacity\n" + _playerBrain.flowers.Count.ToString(CultureInfo.InvariantCulture)
-                + "/" + capacity.ToString(CultureInfo.InvariantCulture);
+            var carried = _playerBrain.flowers.Count;
+            if (_shownCapacity is null || carried != _shownCarried || capacity != _shownMost)
+            {
+                _shownCarried = carried;
+                _shownMost = capacity;
+                _shownCapacity = "Capacity\n" + carried.ToString(CultureInfo.InvariantCulture)
+                    + "/" + capacity.ToString(CultureInfo.InvariantCulture);
+            }
+            _CapacityText.Text = _shownCapacity;
         }
     }
 

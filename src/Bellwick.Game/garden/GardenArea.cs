@@ -60,10 +60,37 @@ public sealed class GardenArea : Behaviour, IInteractable
     private bool _inlist = true;
 
     /// <summary>True when the patch has flowers and none of them stands: nothing to harvest.</summary>
-    public bool mShowButton => flowers.Count > 0 && !flowers.Any(f => f.isActive);
+    public bool mShowButton => flowers.Count > 0 && !AnyStanding();
 
     /// <summary>Number of standing flowers.</summary>
-    public int CurrentCapacity => flowers.Count(f => f.isActive);
+    public int CurrentCapacity
+    {
+        get
+        {
+            var standing = 0;
+            foreach (var f in flowers)
+            {
+                if (f.isActive)
+                {
+                    standing++;
+                }
+            }
+            return standing;
+        }
+    }
+
+    // Asked every frame: a loop, so no enumerator is boxed.
+    private bool AnyStanding()
+    {
+        foreach (var f in flowers)
+        {
+            if (f.isActive)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>The current regrowth delay, penalties included.</summary>
     public float ReGrowDelayTime() => areaData.reGrowDelay + areaData.coolDownTimePenalty * _flowerCutCount;
@@ -93,7 +120,7 @@ public sealed class GardenArea : Behaviour, IInteractable
     /// <summary>Told by a flower when it is cut; the last cut starts the countdown, and the player's drops cash.</summary>
     public void OnFlowerCut(bool isPlayer)
     {
-        if (flowers.Any(f => f.isActive))
+        if (AnyStanding())
         {
             return;
         }
@@ -174,7 +201,7 @@ public sealed class GardenArea : Behaviour, IInteractable
             }
         }
 
-        var anyStanding = flowers.Any(f => f.isActive);
+        var anyStanding = AnyStanding();
         if (!anyStanding)
         {
             GrowTimeShow?.SceneObject.SetActive(true);

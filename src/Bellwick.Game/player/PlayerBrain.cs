@@ -19,6 +19,10 @@ public sealed class PlayerBrain : Behaviour
 
     private static readonly FlowerType[] IndicatorOrder = { FlowerType.Yellow, FlowerType.Red, FlowerType.Blue, FlowerType.Purple };
 
+    // The counter texts as last made, per indicator: a text is made again only when its count changes.
+    private readonly int[] _shownCounts = { -1, -1, -1, -1 };
+    private readonly string[] _shownNames = new string[4];
+
     /// <summary>Seconds the player has stood still since it last started moving.</summary>
     public static float PlayerIdelTime;
 
@@ -193,8 +197,14 @@ public sealed class PlayerBrain : Behaviour
         for (var index = 0; index < IndicatorOrder.Length; index++)
         {
             var colour = IndicatorOrder[index];
-            flowerObjects[index].SetActive(CountOf(colour) > 0);
-            flowerTexts[index].Text = NameOf(colour);
+            var count = CountOf(colour);
+            flowerObjects[index].SetActive(count > 0);
+            if (count != _shownCounts[index])
+            {
+                _shownCounts[index] = count;
+                _shownNames[index] = NameOf(colour);
+            }
+            flowerTexts[index].Text = _shownNames[index];
         }
         if (PlayerIdle)
         {

@@ -53,17 +53,76 @@ public sealed class FlowerStand : Behaviour, IInteractable
     private Tween? _exclamationTween;
     private bool _listensToMovement;
 
+    // These are read every frame by the spawner, the customers and the stand itself: plain loops, no enumerators to box.
+
     /// <summary>Total slots over all vases.</summary>
-    public int MaxCapacity => vases.Sum(v => v.flower.Count);
+    public int MaxCapacity
+    {
+        get
+        {
+            var slots = 0;
+            foreach (var v in vases)
+            {
+                slots += v.flower.Count;
+            }
+            return slots;
+        }
+    }
 
     /// <summary>Filled slots over all vases.</summary>
-    public int CollectCapacity => vases.Sum(v => v._activeFlowers.Count(f => f != FlowerType.None));
+    public int CollectCapacity
+    {
+        get
+        {
+            var filled = 0;
+            foreach (var v in vases)
+            {
+                foreach (var f in v._activeFlowers)
+                {
+                    if (f != FlowerType.None)
+                    {
+                        filled++;
+                    }
+                }
+            }
+            return filled;
+        }
+    }
 
     /// <summary>Filled slots as a fraction of all slots.</summary>
     public float OccupiedCapacity => (float)CollectCapacity / MaxCapacity;
 
     /// <summary>True when every vase is full (also with no vases).</summary>
-    public bool IsFull => vases.All(v => v.IsFull());
+    public bool IsFull
+    {
+        get
+        {
+            foreach (var v in vases)
+            {
+                if (!v.IsFull())
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
+    /// <summary>True when some vase is full, ready for a customer.</summary>
+    public bool HasFullVase
+    {
+        get
+        {
+            foreach (var v in vases)
+            {
+                if (v.IsFull())
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
 
     /// <summary>Puts a flower into the first vase with room and returns that vase's object; the stand's own object when all are full.</summary>
     public SceneObject AddFlower(FlowerType item)
@@ -240,7 +299,7 @@ public sealed class FlowerStand : Behaviour, IInteractable
 
     private void UpdateExclamation()
     {
-        if (vases.Any(v => v.IsFull()))
+        if (HasFullVase)
         {
             exclamation?.SetActive(false);
             return;

@@ -65,21 +65,43 @@ public sealed class VipStand : Behaviour, IInteractable
     public float ScaleTime = 1f;
 
     private readonly List<FlowerType> _RequiredFlowers = new();
+    private readonly int[] _outstandingCounts = new int[4];
+    private readonly string?[] _outstandingTexts = new string?[4];
 
     /// <summary>False with a missing vase; otherwise true when every vase is full.</summary>
-    public bool IsFull => vases.All(v => v.Exists()) && vases.All(v => v.IsFull());
+    public bool IsFull
+    {
+        get
+        {
+            foreach (var v in vases)
+            {
+                if (!v.Exists())
+                {
+                    return false;
+                }
+            }
+            foreach (var v in vases)
+            {
+                if (!v.IsFull())
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
 
     /// <summary>Red icon and outstanding count, with no space between.</summary>
-    public string RedName => "<sprite=2>" + Outstanding(FlowerType.Red);
+    public string RedName => Outstanding(FlowerType.Red, "<sprite=2>");
 
     /// <summary>Yellow icon and outstanding count, with no space between.</summary>
-    public string YellowName => "<sprite=1>" + Outstanding(FlowerType.Yellow);
+    public string YellowName => Outstanding(FlowerType.Yellow, "<sprite=1>");
 
     /// <summary>Blue icon and outstanding count, with no space between.</summary>
-    public string BlueName => "<sprite=0>" + Outstanding(FlowerType.Blue);
+    public string BlueName => Outstanding(FlowerType.Blue, "<sprite=0>");
 
     /// <summary>Purple icon and outstanding count, with no space between.</summary>
-    public string PurpleName => "<sprite=3>" + Outstanding(FlowerType.Purple);
+    public string PurpleName => Outstanding(FlowerType.Purple, "<sprite=3>");
 
     // Vases up to the first missing one; orders and clearing stop there.
     private IEnumerable<VipStandVase> PresentVases => vases.TakeWhile(v => v.Exists());
@@ -280,7 +302,25 @@ public sealed class VipStand : Behaviour, IInteractable
         badge?.SetActive(_RequiredFlowers.Contains(colour));
     }
 
-    private string Outstanding(FlowerType colour) => _RequiredFlowers.Count(f => f == colour).ToString(CultureInfo.InvariantCulture);
+    // The order's texts are set every frame while it is open; each is made again only when its count changes.
+    private string Outstanding(FlowerType colour, string icon)
+    {
+        var count = 0;
+        foreach (var f in _RequiredFlowers)
+        {
+            if (f == colour)
+            {
+                count++;
+            }
+        }
+        var index = (int)colour;
+        if (_outstandingTexts[index] is not { } text || _outstandingCounts[index] != count)
+        {
+            _outstandingCounts[index] = count;
+            _outstandingTexts[index] = text = icon + count.ToString(CultureInfo.InvariantCulture);
+        }
+        return text;
+    }
 
     private void OnPlayerStartMoving() => isPlayerMoving = true;
 

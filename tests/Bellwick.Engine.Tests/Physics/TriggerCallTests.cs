@@ -96,6 +96,25 @@ public sealed class TriggerCallTests : IDisposable
     }
 
     [Fact]
+    public void A_handler_added_during_an_overlap_hears_the_next_stay_and_a_destroyed_one_hears_no_more()
+    {
+        var a = Shapes.Make("A", "sphere", Vector3.Zero);
+        Shapes.Make("B", "sphere", new(0.5f, 0f, 0f));
+        var early = new List<string>();
+        var late = new List<string>();
+        var gone = a.AddBehaviour<CallRecorder>();
+        gone.Calls = early;
+        _host.Frames(1);
+
+        a.AddBehaviour<CallRecorder>().Calls = late;
+        gone.DestroySelf();
+        _host.Frames(2);
+
+        Assert.Equal(new[] { "A enter B", "A stay B" }, early);
+        Assert.Equal(new[] { "A stay B", "A stay B" }, late);
+    }
+
+    [Fact]
     public void Volumes_on_one_object_do_not_pair_but_each_pairs_with_others()
     {
         var a = Recorded(Shapes.Make("A", "box", Vector3.Zero));
