@@ -103,8 +103,9 @@ internal static class GameMoments
             Clear && world.FindBehaviours<Assistant>().Any(a =>
                 a.flowers.Count > 0 && InView(a.Transform.Position + Chest));
 
+        // Bills piled on the counter would hide the cashier behind it.
         public bool CashierServing() =>
-            Clear && CashRegister.Instance is { customersQueue.Count: > 0, cashier: { isActive: true, target: { } place } cashier }
+            Clear && CashRegister.Instance is { customersQueue.Count: > 0, cashCountValue: <= 0, cashier: { isActive: true, target: { } place } cashier }
             && Vector3.Distance(cashier.Transform.Position, place.Position) < AtTill && InView(cashier.Transform.Position + Chest);
 
         // Well inside the view and clear of the joystick (screen points count from the bottom left).
