@@ -15,6 +15,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
 
+    // rlgl's buffer slots in a mesh: positions, then texture coordinates, normals, colours.
+    private const int PositionBuffer = 0;
+    private const int ColorBuffer = 3;
+
     private static readonly Comparison<VisibleShape> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
 
     private static readonly Comparison<VisibleShape> NearToFar = (a, b) => a.Depth.CompareTo(b.Depth);
@@ -238,8 +242,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             fixed (Vector3* positions = &_blobDiscs.Positions[vertexStart])
             fixed (Raylib_cs.Color* colors = &_blobDiscs.Colors[vertexStart])
             {
-                Raylib.UpdateMeshBuffer(_blobMesh, 0, positions, vertices * sizeof(Vector3), 0);
-                Raylib.UpdateMeshBuffer(_blobMesh, 3, colors, vertices * sizeof(Raylib_cs.Color), 0);
+                Raylib.UpdateMeshBuffer(_blobMesh, PositionBuffer, positions, vertices * sizeof(Vector3), 0);
+                Raylib.UpdateMeshBuffer(_blobMesh, ColorBuffer, colors, vertices * sizeof(Raylib_cs.Color), 0);
             }
             var mesh = _blobMesh;
             mesh.TriangleCount = count * BlobMeshBuilder.IndicesPerBlob / 3;
@@ -250,7 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    // The blob mesh is made once and only grows, to room for twice as many discs as it lacked.
+    // The blob mesh is made once and only grows, at least doubling, so it is seldom remade.
     private void ReserveBlobMesh(int blobs)
     {
         if (blobs <= _blobCapacity)
