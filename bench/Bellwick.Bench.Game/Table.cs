@@ -201,7 +201,7 @@ internal static class Table
     public static int Stress(int count, int frames, TextWriter output)
     {
         _purchases = LateGame.Purchases();
-        WithLateGame(100, (world, _) =>
+        WithLateGame(100, (world, log) =>
         {
             GameConfig.GetDataObject()!.MaxcustomerCount = count;
             var spawner = world.FindBehaviours<CustomerCrater>().Single();
@@ -228,6 +228,17 @@ internal static class Table
             }
             output.WriteLine(Inv($"in the frames alone: {ticking / frames:F3} ms and {allocated / frames} bytes per frame; gen-0 collections {GC.CollectionCount(0) - collections}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds / frames:F3} ms per frame"));
             output.WriteLine(Inv($"{count} customers: {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:F3} ms/frame over {frames} frames; walkable-mesh rebuilds {world.GetSystem<NavigationSystem>().RebuildCount - rebuilds}; tweens {world.GetSystem<Bellwick.Engine.Tweening.TweenSystem>().ActiveCount}, routines {world.Routines.Count}, trigger pairs {world.GetSystem<Bellwick.Engine.Physics.TriggerSystem>().PairCount}; objects {world.Objects.Count}, behaviours {world.FindBehaviours<Behaviour>(includeInactive: true).Count} ({world.FindBehaviours<Behaviour>().Count} active)"));
+            output.WriteLine(Inv($"errors logged {log.Errors}{(log.Errors > 0 ? ", the last: " + string.Join(" | ", log.LastErrors.Select(e => e.Length > 160 ? e[..160] : e)) : "")}"));
+            // What the frames allocate, sampled after the timed frames so the sampling costs them nothing.
+            using var sampler = new AllocationSampler();
+            sampler.Start();
+            for (var i = 0; i < StressFrames; i++)
+            {
+                TopUp(spawner, count, perFrame: Math.Max(1, count / 100));
+                world.Tick(Step);
+            }
+            sampler.Stop();
+            output.WriteLine(Inv($"sampled allocations over {StressFrames} more frames, customers made between frames included ({sampler.Samples} ticks of ~100 KB): {string.Join(", ", sampler.Top(8).Select(t => $"{t.Type} {t.Share:P0}"))}"));
         });
         return 0;
     }

@@ -15,8 +15,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
 
-    // Blobs float this far over the ground so depth tests never flicker between them.
-    private const float BlobLift = 0.02f;
+    // rlgl's buffer slots in a mesh: positions, then texture coordinates, normals, colours.
+    private const int PositionBuffer = 0;
+    private const int ColorBuffer = 3;
 
     private static readonly Comparison<VisibleShape> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
 
@@ -31,7 +32,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(uint Mesh, uint Texture), Batch> _batches = new();
     private readonly List<Batch> _filled = new();
     private readonly Material _blobMaterial;
-    private readonly Model _blob;
+    private readonly BlobMeshBuilder _blobDiscs = new();
+    private Mesh _blobMesh;
+    private int _blobCapacity;
     private readonly List<VisibleShape> _visible = new();
     private readonly List<VisibleShape> _seeThrough = new();
     private readonly List<ShadowBlob> _blobs = new();
@@ -49,8 +52,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litBatch = Raylib.LoadMaterialDefault();
         _litBatch.Shader = _shader.Instanced;
         _plainTexture = _lit.Maps[(int)MaterialMapIndex.Diffuse].Texture;
+        // White, so the discs' vertex colours carry each blob's shade alone.
         _blobMaterial = Raylib.LoadMaterialDefault();
-        _blob = ShapeMeshes.Upload(BlobDisc());
     }
 
     /// <summary>Shapes drawn in the last frame.</summary>
@@ -141,7 +144,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_lit.Maps);
         Raylib.MemFree(_litBatch.Maps);
         Raylib.MemFree(_blobMaterial.Maps);
-        Raylib.UnloadModel(_blob);
+        if (_blobCapacity > 0)
+        {
+            Raylib.UnloadMesh(_blobMesh);
+        }
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
@@ -208,28 +214,68 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Texture2D TextureOf(ShapeRenderer renderer) =>
         renderer.TextureName is { } name && _textures.Get(name) is { } texture ? texture : _plainTexture;
 
+    // All blobs of the frame go in one draw of a mesh rebuilt each frame in world space.
     private void DrawBlobs(RenderScene scene, in ViewFrustum frustum)
     {
         scene.CollectShadowBlobs(_visible, _blobs);
-        if (_blobs.Count == 0)
+        _blobDiscs.Clear();
+        foreach (var blob in _blobs)
+        {
+            if (frustum.Intersects(blob.Center, new Vector3(blob.Radius, 0f, blob.Radius)))
+            {
+                _blobDiscs.Add(blob);
+            }
+        }
+        if (_blobDiscs.Count == 0)
         {
             return;
         }
+        ReserveBlobMesh(Math.Min(_blobDiscs.Count, BlobMeshBuilder.MaxBlobsPerMesh));
         // Blobs darken what lies under them but must not hide one another.
         Rlgl.DisableDepthMask();
-        ref var diffuse = ref _blobMaterial.Maps[(int)MaterialMapIndex.Diffuse];
-        foreach (var blob in _blobs)
+        // More discs than 16-bit indices can number go in several draws of the same mesh.
+        for (var first = 0; first < _blobDiscs.Count; first += _blobCapacity)
         {
-            if (!frustum.Intersects(blob.Center, new Vector3(blob.Radius, 0f, blob.Radius)))
+            var count = Math.Min(_blobDiscs.Count - first, _blobCapacity);
+            var vertexStart = first * BlobMeshBuilder.VerticesPerBlob;
+            var vertices = count * BlobMeshBuilder.VerticesPerBlob;
+            fixed (Vector3* positions = &_blobDiscs.Positions[vertexStart])
+            fixed (Raylib_cs.Color* colors = &_blobDiscs.Colors[vertexStart])
             {
-                continue;
+                Raylib.UpdateMeshBuffer(_blobMesh, PositionBuffer, positions, vertices * sizeof(Vector3), 0);
+                Raylib.UpdateMeshBuffer(_blobMesh, ColorBuffer, colors, vertices * sizeof(Raylib_cs.Color), 0);
             }
-            diffuse.Color = RaylibColors.From(new Bellwick.Engine.Color(0f, 0f, 0f, blob.Opacity));
-            var place = Matrix4x4.CreateScale(blob.Radius, 1f, blob.Radius) * Matrix4x4.CreateTranslation(blob.Center + new Vector3(0f, BlobLift, 0f));
-            Raylib.DrawMesh(_blob.Meshes[0], _blobMaterial, Matrix4x4.Transpose(place));
-            Count(_blob.Meshes[0], 1);
+            var mesh = _blobMesh;
+            mesh.TriangleCount = count * BlobMeshBuilder.IndicesPerBlob / 3;
+            Raylib.DrawMesh(mesh, _blobMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+            DrawnVertices += vertices;
         }
         Rlgl.EnableDepthMask();
+    }
+
+    // The blob mesh is made once and only grows, at least doubling, so it is seldom remade.
+    private void ReserveBlobMesh(int blobs)
+    {
+        if (blobs <= _blobCapacity)
+        {
+            return;
+        }
+        if (_blobCapacity > 0)
+        {
+            Raylib.UnloadMesh(_blobMesh);
+        }
+        var capacity = Math.Min(Math.Max(blobs, _blobCapacity * 2), BlobMeshBuilder.MaxBlobsPerMesh);
+        var mesh = new Mesh(capacity * BlobMeshBuilder.VerticesPerBlob, capacity * BlobMeshBuilder.IndicesPerBlob / 3);
+        mesh.AllocVertices();
+        // Texture coordinates stay zero, on the plain white texture.
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        BlobMeshBuilder.FillIndices(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, true);
+        _blobMesh = mesh;
+        _blobCapacity = capacity;
     }
 
     private sealed class Batch
@@ -247,34 +293,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Transforms[Count++] = transform;
         }
-    }
-
-    // A unit disc facing up, opaque in the middle and clear at the rim, so blobs have soft edges.
-    private static CustomMesh BlobDisc()
-    {
-        const int segments = 28;
-        var vertices = new List<Vector3> { Vector3.Zero };
-        var colors = new List<Bellwick.Engine.Color> { Bellwick.Engine.Color.White };
-        var ringAt = new[] { 0.65f, 1f };
-        var ringAlpha = new[] { 0.8f, 0f };
-        for (var ring = 0; ring < ringAt.Length; ring++)
-        {
-            for (var i = 0; i < segments; i++)
-            {
-                var angle = i * 2f * MathF.PI / segments;
-                vertices.Add(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * ringAt[ring]);
-                colors.Add(new Bellwick.Engine.Color(1f, 1f, 1f, ringAlpha[ring]));
-            }
-        }
-        var indices = new List<int>();
-        for (var i = 0; i < segments; i++)
-        {
-            var next = (i + 1) % segments;
-            // Inner fan, then the band out to the rim; each wound to face +Y.
-            indices.AddRange([0, 1 + next, 1 + i]);
-            int a = 1 + i, b = 1 + next, c = 1 + segments + i, d = 1 + segments + next;
-            indices.AddRange([a, b, c, b, d, c]);
-        }
-        return new CustomMesh(vertices, indices, colors);
     }
 }

@@ -25,6 +25,14 @@ public sealed class NavAgent : Behaviour
     private Vector3 _position;
     private Vector2 _heading;
 
+    // The last path planned by SetDestination and what it was planned from: asked again for the same start, target
+    // and mesh, the search would give the very same path, so it is reused (a queue re-sends its customers every frame).
+    private NavMesh? _plannedOn;
+    private Vector3 _plannedFrom;
+    private Vector3 _plannedTo;
+    private NavPath _planned = NavPath.Invalid;
+    private float[] _plannedLengths = Array.Empty<float>();
+
     /// <summary>Top walking speed, units per second.</summary>
     public float Speed { get; set; } = 3.5f;
 
@@ -108,7 +116,18 @@ public sealed class NavAgent : Behaviour
         }
         _target = target;
         HasDestination = true;
-        UsePath(mesh.FindPath(Transform.Position, target));
+        var from = Transform.Position;
+        if (mesh == _plannedOn && SameBits(from, _plannedFrom) && SameBits(target, _plannedTo))
+        {
+            UsePath(_planned, _plannedLengths);
+            return true;
+        }
+        _plannedOn = mesh;
+        _plannedFrom = from;
+        _plannedTo = target;
+        _planned = mesh.FindPath(from, target);
+        _plannedLengths = LengthsAfter(_planned);
+        UsePath(_planned, _plannedLengths);
         return true;
     }
 
@@ -262,18 +281,28 @@ public sealed class NavAgent : Behaviour
         _currentSpeed = 0f;
     }
 
-    private void UsePath(NavPath path)
+    private void UsePath(NavPath path) => UsePath(path, LengthsAfter(path));
+
+    // The length of the path after each corner.
+    private static float[] LengthsAfter(NavPath path)
+    {
+        var corners = path.Corners;
+        var lengthAfter = new float[corners.Count];
+        for (var i = corners.Count - 2; i >= 0; i--)
+        {
+            lengthAfter[i] = lengthAfter[i + 1] + GroundDistance(corners[i], corners[i + 1]);
+        }
+        return lengthAfter;
+    }
+
+    // The lengths are only read, so a path planned again can share them.
+    private void UsePath(NavPath path, float[] lengthAfter)
     {
         _path = path;
         PathStatus = path.Status;
         _next = 1;
         _destination = path.End ?? Transform.Position;
-        var corners = path.Corners;
-        _lengthAfter = new float[corners.Count];
-        for (var i = corners.Count - 2; i >= 0; i--)
-        {
-            _lengthAfter[i] = _lengthAfter[i + 1] + GroundDistance(corners[i], corners[i + 1]);
-        }
+        _lengthAfter = lengthAfter;
         if (!HasPath || RemainingFrom(Transform.Position) <= StoppingDistance)
         {
             Arrive();
@@ -311,6 +340,12 @@ public sealed class NavAgent : Behaviour
         var yaw = MathF.Abs(delta) <= step ? wanted : current + MathF.CopySign(step, delta);
         Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
     }
+
+    // Bit for bit, so a negative zero or a NaN never stands for another input.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static float GroundDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 }

@@ -174,7 +174,18 @@ public sealed class NavigationSystem : IFrameSystem
                 }
             }
         }
-        _near.Sort();
+        // A handful of neighbours: an insertion sort beats the general sort's set-up.
+        for (var i = 1; i < _near.Count; i++)
+        {
+            var item = _near[i];
+            var j = i - 1;
+            while (j >= 0 && _near[j] > item)
+            {
+                _near[j + 1] = _near[j];
+                j--;
+            }
+            _near[j + 1] = item;
+        }
     }
 
     internal void Add(NavOutline outline)

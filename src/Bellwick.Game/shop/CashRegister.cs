@@ -68,11 +68,13 @@ public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
     /// <summary>Enrols a customer at the end of the queue (once) and returns its spot.</summary>
     public Transform GetQueuePosition(Customer customer)
     {
-        if (!customersQueue.Contains(customer))
+        var index = customersQueue.IndexOf(customer);
+        if (index < 0)
         {
+            index = customersQueue.Count;
             customersQueue.Add(customer);
         }
-        return queue[customersQueue.IndexOf(customer)];
+        return queue[index];
     }
 
     /// <summary>The spot where VIP customers pay, without queueing.</summary>

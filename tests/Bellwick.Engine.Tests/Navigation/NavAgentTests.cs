@@ -200,4 +200,53 @@ public sealed class NavAgentTests : IDisposable
         Assert.Equal(new Vector3(5, 2, 0), agent.Transform.Position);
         Assert.False(agent.HasPath);
     }
+
+    [Fact]
+    public void A_destination_sent_again_plans_what_a_fresh_search_gives()
+    {
+        Floor(0, 0, 20, 20);
+        var box = Box(0, 0, 2, 10);
+        var agent = Agent(new Vector3(-5, 0.25f, 0));
+        var nav = _host.World.GetSystem<NavigationSystem>();
+        var target = new Vector3(5, 0, 0);
+        void SameAsFresh()
+        {
+            var fresh = nav.Mesh!.FindPath(agent.Transform.Position, target);
+            Assert.Equal(fresh.Corners, agent.Path.Corners);
+            Assert.Equal(fresh.Status, agent.PathStatus);
+            Assert.Equal(fresh.End, agent.Destination);
+        }
+
+        agent.SetDestination(target);
+        var first = agent.RemainingDistance;
+        agent.SetDestination(target);
+        SameAsFresh();
+        Assert.Equal(first, agent.RemainingDistance);
+
+        // Walked on a little: planned from where it stands now.
+        _host.Frames(10);
+        agent.SetDestination(target);
+        SameAsFresh();
+        Assert.True(agent.RemainingDistance < first);
+
+        // The box moved (noticed at the next frame): the same start and target are searched on the new mesh.
+        var at = agent.Transform.Position;
+        agent.SetDestination(target);
+        var before = agent.Path.Corners.ToArray();
+        box.Transform.Position = new Vector3(0, 0, 6);
+        _host.Frames(1);
+        agent.Transform.Position = at;
+        agent.SetDestination(target);
+        SameAsFresh();
+        Assert.NotEqual(before, agent.Path.Corners);
+
+        // Arrived, then sent to the same spot from the same place: still arrived, with no path.
+        agent.Warp(target);
+        Assert.True(agent.SetDestination(target), "not sent");
+        Assert.Equal(PathStatus.Complete, agent.PathStatus);
+        Assert.False(agent.HasPath);
+        agent.SetDestination(target);
+        Assert.False(agent.HasPath);
+        Assert.Equal(PathStatus.Complete, agent.PathStatus);
+    }
 }
