@@ -1,34 +1,28 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
-
 namespace Bellwick.Tests.Shared;
 
 /// <summary>
-/// A connectivity probe on 127.0.0.1 and a free port. Every request gets the current answer;
-/// while <see cref="Holding"/> is set a request is never answered (until the server is disposed).
+/// A connectivity probe on loopback. Every request gets the current answer; while
+/// <see cref="Holding"/> is set a request is never answered (until the server is disposed).
 /// </summary>
 internal sealed class ProbeServer : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
-    private readonly List<TcpClient> _clients = new();
+    private const string Path = "/ncsi.txt";
+
+    private readonly LoopbackHttpServer _server;
     private readonly object _gate = new();
-    private (int Status, string Body) _answer;
+    private HttpReply _answer;
     private bool _holding;
-    private int _requests;
 
     public ProbeServer(int status = 200, string body = "Microsoft NCSI")
     {
-        _answer = (status, body);
-        _listener.Start();
-        _ = AcceptLoop();
+        _answer = new HttpReply(status, body);
+        _server = new LoopbackHttpServer(_ => Reply());
     }
 
-    public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/ncsi.txt";
+    public string Url => _server.Url(Path);
 
     /// <summary>Requests received so far.</summary>
-    public int Requests => Volatile.Read(ref _requests);
+    public int Requests => _server.Requests;
 
     public bool Holding
     {
@@ -49,21 +43,14 @@ internal sealed class ProbeServer : IDisposable
     }
 
     /// <summary>An address on loopback where nothing listens: a request to it fails at once.</summary>
-    public static string ClosedUrl()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}/ncsi.txt";
-    }
+    public static string ClosedUrl() => LoopbackHttpServer.ClosedUrl(Path);
 
     /// <summary>Answers from now on with this status and body.</summary>
     public void Answer(int status, string body)
     {
         lock (_gate)
         {
-            _answer = (status, body);
+            _answer = new HttpReply(status, body);
         }
     }
 
@@ -73,75 +60,13 @@ internal sealed class ProbeServer : IDisposable
     /// <summary>Answers from now on as a captive portal might: a page that is not the probe's text.</summary>
     public void Fails() => Answer(200, "<html>Sign in</html>");
 
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-        lock (_clients)
-        {
-            foreach (var client in _clients)
-            {
-                client.Dispose();
-            }
-        }
-    }
+    public void Dispose() => _server.Dispose();
 
-    private async Task AcceptLoop()
+    private HttpReply? Reply()
     {
-        while (!_stop.IsCancellationRequested)
+        lock (_gate)
         {
-            TcpClient client;
-            try
-            {
-                client = await _listener.AcceptTcpClientAsync(_stop.Token);
-            }
-            catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-            lock (_clients)
-            {
-                _clients.Add(client);
-            }
-            _ = Serve(client);
-        }
-    }
-
-    private async Task Serve(TcpClient client)
-    {
-        try
-        {
-            var stream = client.GetStream();
-            var request = new StringBuilder();
-            var buffer = new byte[4096];
-            while (!request.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
-            {
-                var read = await stream.ReadAsync(buffer, _stop.Token);
-                if (read == 0)
-                {
-                    return;
-                }
-                request.Append(Encoding.ASCII.GetString(buffer, 0, read));
-            }
-            Interlocked.Increment(ref _requests);
-            (int Status, string Body) answer;
-            lock (_gate)
-            {
-                if (_holding)
-                {
-                    return;
-                }
-                answer = _answer;
-            }
-            var body = Encoding.UTF8.GetBytes(answer.Body);
-            var head = $"HTTP/1.1 {answer.Status} Status\r\nContent-Type: text/plain\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-            await stream.WriteAsync(body, _stop.Token);
-            client.Dispose();
-        }
-        catch (Exception ex) when (ex is OperationCanceledException or IOException or ObjectDisposedException)
-        {
-            // The server was disposed while a request was open.
+            return _holding ? null : _answer;
         }
     }
 }

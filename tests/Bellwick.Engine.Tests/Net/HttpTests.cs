@@ -1,19 +1,21 @@
 using System.Collections;
-using System.Net;
-using System.Net.Sockets;
 using Bellwick.Engine.Net;
+using Bellwick.Tests.Shared;
 
 namespace Bellwick.Engine.Tests.Net;
 
 public sealed class HttpTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly LoopbackServer _server = new(new()
+    private static readonly Dictionary<string, HttpReply> Pages = new()
     {
-        ["/ncsi.txt"] = (200, "Microsoft NCSI"),
-        ["/missing"] = (404, "no such page"),
-        ["/broken"] = (503, "down"),
-    });
+        ["/ncsi.txt"] = new(200, "Microsoft NCSI"),
+        ["/missing"] = new(404, "no such page"),
+        ["/broken"] = new(503, "down"),
+    };
+
+    // A path with no page is never answered.
+    private readonly LoopbackHttpServer _server = new(path => Pages.GetValueOrDefault(path));
 
     public void Dispose()
     {
@@ -62,12 +64,7 @@ public sealed class HttpTests : IDisposable
     [Fact]
     public void A_refused_connection_and_a_bad_address_end_as_failures()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var closedPort = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-
-        var refused = Http.Get($"http://127.0.0.1:{closedPort}/");
+        var refused = Http.Get(LoopbackHttpServer.ClosedUrl("/"));
         var bad = Http.Get("not an address");
 
         Assert.True(FramesUntil(() => refused.IsDone && bad.IsDone));

@@ -1,10 +1,8 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Bellwick.Engine;
 using Bellwick.Engine.Net;
 using Bellwick.Engine.UI;
+using Bellwick.Tests.Shared;
 using Quorvane.Bellwick.Networking;
 using Quorvane.Bellwick.Tests.Fixtures;
 using Quorvane.Bellwick.UI.Menus.Shared;
@@ -95,11 +93,13 @@ public sealed class ProbeFaultTests : IDisposable
     /// <summary>A loopback probe that answers well or in one of the fault's ways; refusal closes the port until it behaves.</summary>
     private sealed class FaultyProbe : IDisposable
     {
-        private readonly CancellationTokenSource _stop = new();
-        private readonly int _port;
-        private TcpListener _listener;
+        private readonly LoopbackHttpServer _server;
         private readonly object _gate = new();
         private Fault? _current;
+
+        public FaultyProbe() => _server = new LoopbackHttpServer(_ => Reply());
+
+        public string Url => _server.Url("/ncsi.txt");
 
         private Fault? Mode
         {
@@ -119,107 +119,31 @@ public sealed class ProbeFaultTests : IDisposable
             }
         }
 
-        public FaultyProbe()
-        {
-            _listener = new TcpListener(IPAddress.Loopback, 0);
-            _listener.Start();
-            _port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-            _ = Accept(_listener);
-        }
-
-        public string Url => $"http://127.0.0.1:{_port}/ncsi.txt";
-
         public void Misbehave(Fault fault)
         {
             Mode = fault;
             if (fault == Fault.Refused)
             {
-                _listener.Stop();
+                _server.Refuse();
             }
         }
 
         public void Behave()
         {
-            if (Mode == Fault.Refused)
-            {
-                _listener = new TcpListener(IPAddress.Loopback, _port);
-                _listener.Start();
-                _ = Accept(_listener);
-            }
+            _server.Listen();
             Mode = null;
         }
 
-        public void Dispose()
-        {
-            _stop.Cancel();
-            _listener.Stop();
-        }
+        public void Dispose() => _server.Dispose();
 
-        private async Task Accept(TcpListener listener)
+        private HttpReply? Reply() => Mode switch
         {
-            while (!_stop.IsCancellationRequested)
-            {
-                TcpClient client;
-                try
-                {
-                    client = await listener.AcceptTcpClientAsync(_stop.Token);
-                }
-                catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
-                {
-                    return;
-                }
-                _ = Serve(client, Mode);
-            }
-        }
-
-        private async Task Serve(TcpClient client, Fault? fault)
-        {
-            using (client)
-            {
-                try
-                {
-                    var stream = client.GetStream();
-                    var request = new StringBuilder();
-                    var buffer = new byte[4096];
-                    while (!request.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
-                    {
-                        var read = await stream.ReadAsync(buffer, _stop.Token);
-                        if (read == 0)
-                        {
-                            return;
-                        }
-                        request.Append(Encoding.ASCII.GetString(buffer, 0, read));
-                    }
-                    var (status, body) = fault switch
-                    {
-                        Fault.Status500 => (500, "Microsoft NCSI"),
-                        Fault.WrongBody => (200, "<html>Sign in</html>"),
-                        Fault.TrailingLineBreak => (200, "Microsoft NCSI\n"),
-                        _ => (200, "Microsoft NCSI"),
-                    };
-                    if (fault == Fault.NeverAnswers)
-                    {
-                        await Task.Delay(Timeout.Infinite, _stop.Token);
-                    }
-                    var answer = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} Status\r\nContent-Type: text/plain\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}");
-                    if (fault == Fault.OneBytePerSecond)
-                    {
-                        foreach (var b in answer)
-                        {
-                            await stream.WriteAsync(new[] { b }, _stop.Token);
-                            await Task.Delay(TimeSpan.FromSeconds(1), _stop.Token);
-                        }
-                    }
-                    else
-                    {
-                        await stream.WriteAsync(answer, _stop.Token);
-                    }
-                }
-                catch (Exception ex) when (ex is OperationCanceledException or IOException or ObjectDisposedException)
-                {
-                    // The client gave up (its time-out) or the server was disposed.
-                }
-            }
-        }
+            Fault.Status500 => new(500, "Microsoft NCSI"),
+            Fault.WrongBody => new(200, "<html>Sign in</html>"),
+            Fault.TrailingLineBreak => new(200, "Microsoft NCSI\n"),
+            Fault.NeverAnswers => null,
+            Fault.OneBytePerSecond => new(200, "Microsoft NCSI", TimeSpan.FromSeconds(1)),
+            _ => new(200, "Microsoft NCSI"),
+        };
     }
 }
