@@ -125,11 +125,7 @@ internal sealed class HudBuilder
     private static UIRect Place(SceneObject o, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var rect = o.AddBehaviour<UIRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        rect.PinTo(anchor, pivot, position, size);
         return rect;
     }
 }

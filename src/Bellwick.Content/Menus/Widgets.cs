@@ -20,11 +20,7 @@ internal static class Widgets
     public static SceneObject Element(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = new SceneObject(name, parent);
-        var rect = o.AddBehaviour<UIRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        o.AddBehaviour<UIRect>().PinTo(anchor, new Vector2(0.5f, 0.5f), position, size);
         return o;
     }
 

@@ -136,12 +136,7 @@ internal static class ShowcaseInterface
     private static SceneObject Element(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 pivot, Vector2 size)
     {
         var o = new SceneObject(name, parent);
-        var rect = o.AddBehaviour<UIRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        o.AddBehaviour<UIRect>().PinTo(anchor, pivot, position, size);
         return o;
     }
 }

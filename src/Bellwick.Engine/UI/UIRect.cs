@@ -176,6 +176,16 @@ public sealed class UIRect : Behaviour
         SizeDelta = Vector2.Zero;
     }
 
+    /// <summary>Anchors the rectangle at one point of its parent (a fraction of its size) with a pivot, an offset and a size.</summary>
+    public void PinTo(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        Pivot = pivot;
+        AnchoredPosition = position;
+        SizeDelta = size;
+    }
+
     /// <summary>Pins the rectangle to one parent edge, inset by a distance, with a size along that axis.</summary>
     public void SetInsetAndSizeFromParentEdge(RectEdge edge, float inset, float size)
     {
