@@ -61,6 +61,26 @@ public sealed class LockedItemTests : IDisposable
         Assert.Equal(50, data.collectedAmount);
     }
 
+    [Fact]
+    public void A_player_who_stepped_off_the_marker_pays_nothing_while_standing_still_elsewhere()
+    {
+        var data = new LockedItemData { iD = 7, unlockCost = 1000 };
+        _world.GameConfig.Cash = 5000;
+        var marker = ShopKit.Marker(data, Vector3.Zero);
+        _world.Host.Frames(2);
+        Assert.Equal("$900", marker._text!.Text);
+
+        _world.Player.Transform.Position = new Vector3(10f, 0f, 10f);
+        _world.Host.Frames(30);
+
+        Assert.Equal("$900", marker._text.Text);
+        Assert.Equal(4900, _world.GameConfig.Cash);
+
+        _world.Player.Transform.Position = Vector3.Zero;
+        _world.Host.Frames(1);
+        Assert.Equal("$850", marker._text.Text);
+    }
+
     [Theory]
     [InlineData(InteractableTypes.Assistant)]
     [InlineData(InteractableTypes.Player)]

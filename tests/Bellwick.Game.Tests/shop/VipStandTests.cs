@@ -86,6 +86,23 @@ public sealed class VipStandTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_walked_away_hands_over_nothing_while_standing_still_elsewhere()
+    {
+        Order(2, 0, 0, 0);
+        Player.flowers.AddRange(new[] { Red, Red });
+        _shop.MovePlayer(StandAt);
+        _shop.Host.Frames(1);
+        Assert.Equal("<sprite=2>1", _stand.RedNameText!.Text);
+
+        _shop.MovePlayer(CustomerFixture.Park);
+        _shop.Host.Frames(30);
+
+        Assert.Equal("<sprite=2>1", _stand.RedNameText.Text);
+        Assert.Equal(new[] { Red }, Player.flowers);
+        Assert.Single(_stand.mFlowerTypes);
+    }
+
+    [Fact]
     public void Clearing_the_stand_empties_every_slot_and_hides_the_drop_area_while_the_delivered_list_stays()
     {
         Order(0, 0, 1, 1);
