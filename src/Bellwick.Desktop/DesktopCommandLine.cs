@@ -29,7 +29,7 @@ internal sealed class DesktopCommandLine
 
     private readonly Option<string?> _dataDir = new("--data-dir")
     {
-        Description = "Folder for the preferences and the log (default: $XDG_DATA_HOME/bellwick, else ~/.local/share/bellwick).",
+        Description = "Folder for the preferences and the log (default: the system's per-user data folder, on Linux $XDG_DATA_HOME/bellwick, else ~/.local/share/bellwick).",
         HelpName = "D",
     };
 
@@ -53,7 +53,7 @@ internal sealed class DesktopCommandLine
 
     private readonly Option<string?> _configDir = new("--config-dir")
     {
-        Description = "Folder for the desktop settings (default: $XDG_CONFIG_HOME/bellwick, else ~/.config/bellwick).",
+        Description = "Folder for the desktop settings (default: the system's per-user config folder, on Linux $XDG_CONFIG_HOME/bellwick, else ~/.config/bellwick).",
         HelpName = "C",
     };
 
@@ -156,7 +156,7 @@ internal sealed class DesktopCommandLine
         {
             var options = line.Read(parsed);
             return options.ResetSave
-                ? SaveReset.Run(DataFolder.Resolve(options.DataDirectory), options.Yes, input, output, error)
+                ? SaveReset.Run(UserFolders.Choose(UserFolderKind.Data, options.DataDirectory), options.Yes, input, output, error)
                 : run(options);
         });
         var configuration = new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false };
