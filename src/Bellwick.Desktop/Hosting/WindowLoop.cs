@@ -35,6 +35,7 @@ internal static class WindowLoop
             Log.Error("The window could not be opened.");
             return DesktopCommandLine.NoDisplay;
         }
+        GameIconImages.SetOnWindow();
         Raylib.SetWindowMinSize(DesktopSettings.MinWindowWidth, DesktopSettings.MinWindowHeight);
         comfort.ApplyAtStart();
         // Escape belongs to the game (the back key), not to closing the window.
