@@ -15,10 +15,13 @@ internal static unsafe class GameIconImages
     /// <summary>The file name of the icon of a size.</summary>
     public static string FileName(int size) => $"bellwick-{size}.png";
 
-    /// <summary>Gives the open window the game's icon.</summary>
-    public static void SetOnWindow()
+    /// <summary>Paints the window's icons on a worker, so the start does not wait for them.</summary>
+    public static Task<byte[][]> PaintForWindow() =>
+        Task.Run(() => WindowSizes.Select(size => IconPainter.GameIcon(size).ToBytes()).ToArray());
+
+    /// <summary>Gives the open window the game's icon, from <see cref="PaintForWindow"/>'s pictures.</summary>
+    public static void SetOnWindow(byte[][] pictures)
     {
-        var pictures = WindowSizes.Select(size => IconPainter.GameIcon(size).ToBytes()).ToArray();
         var images = new Image[pictures.Length];
         var handles = pictures.Select(p => GCHandle.Alloc(p, GCHandleType.Pinned)).ToArray();
         try
