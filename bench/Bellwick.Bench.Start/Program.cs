@@ -7,18 +7,26 @@ using System.Text.RegularExpressions;
 // How fast a published build starts: it is unpacked into a temporary folder and run as a player
 // would run it, with no SDK on the path and a fresh data folder each run. Prints medians.
 //
-//   dotnet run -c Release --project bench/Bellwick.Bench.Start -- artifacts/bellwick-<version>-linux-x64.tar.gz [--runs N] [--dotnet-run]
+//   dotnet run -c Release --project bench/Bellwick.Bench.Start -- artifacts/bellwick-<version>-linux-x64.tar.gz [--runs N] [--dotnet-run] [--env NAME=VALUE ...]
+//
+// --env passes a variable to the game's runs (say DOTNET_TieredPGO=0, to try a runtime setting
+// without rebuilding).
 //
 // In the window (under DISPLAY) it times a run of one frame: start, the game scene's first frame
 // drawn, the window closed. --dotnet-run also times the checkout's own `dotnet run` of the same
 // headless run, from the current folder.
-var archive = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal));
+var archive = args.FirstOrDefault(a => a.EndsWith(".tar.gz", StringComparison.Ordinal));
 if (archive is null || !File.Exists(archive))
 {
     Console.Error.WriteLine("Give the path of a published Linux archive (.tar.gz).");
     return 1;
 }
 var runs = args.SkipWhile(a => a != "--runs").Skip(1).Select(int.Parse).FirstOrDefault(7);
+var extraEnvironment = args.Zip(args.Skip(1)).Where(p => p.First == "--env").Select(p => p.Second.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
+foreach (var (name, value) in extraEnvironment)
+{
+    Console.WriteLine($"With {name}={value}");
+}
 var scratch = Directory.CreateTempSubdirectory("bellwick-start-");
 try
 {
@@ -31,13 +39,13 @@ try
     var emptyPath = Directory.CreateDirectory(Path.Combine(scratch.FullName, "no-tools")).FullName;
 
     Console.WriteLine($"Archive {Path.GetFileName(archive)}: {new FileInfo(archive).Length / 1e6:F1} MB packed, {FolderSize(unpacked) / 1e6:F1} MB unpacked");
-    Report("published, 300 headless frames offline", Time(runs, () => Run(program, emptyPath, scratch.FullName, "--headless", "--offline", "--frames", "300")));
+    Report("published, 300 headless frames offline", Time(runs, () => Run(program, emptyPath, scratch.FullName, extraEnvironment, "--headless", "--offline", "--frames", "300")));
     if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     {
         var firstFrames = new List<double>();
         Report("published, window opened, first game frame drawn, closed", Time(runs, () =>
         {
-            var log = File.ReadAllText(Path.Combine(Run(program, emptyPath, scratch.FullName, "--offline", "--frames", "1"), "bellwick.log"));
+            var log = File.ReadAllText(Path.Combine(Run(program, emptyPath, scratch.FullName, extraEnvironment, "--offline", "--frames", "1"), "bellwick.log"));
             var match = Regex.Match(log, @"First frame drawn ([0-9.]+) s after the program started");
             firstFrames.Add(match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : throw new InvalidOperationException("No first-frame line in the log:\n" + log));
         }));
@@ -48,7 +56,7 @@ try
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         Report("dotnet run --project src/Bellwick.Desktop, 300 headless frames offline", Time(runs, () =>
-            Run("dotnet", path, scratch.FullName, "run", "--project", "src/Bellwick.Desktop", "--", "--headless", "--offline", "--frames", "300")));
+            Run("dotnet", path, scratch.FullName, extraEnvironment, "run", "--project", "src/Bellwick.Desktop", "--", "--headless", "--offline", "--frames", "300")));
     }
     return 0;
 }
@@ -78,7 +86,7 @@ static List<double> Time(int runs, Action run)
 }
 
 // Runs to the end and returns the run's data folder.
-static string Run(string program, string path, string scratch, params string[] arguments)
+static string Run(string program, string path, string scratch, Dictionary<string, string> extraEnvironment, params string[] arguments)
 {
     var data = Directory.CreateDirectory(Path.Combine(scratch, "data-" + Guid.NewGuid().ToString("N"))).FullName;
     var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -95,6 +103,10 @@ static string Run(string program, string path, string scratch, params string[] a
         {
             start.Environment[keep] = value;
         }
+    }
+    foreach (var (name, value) in extraEnvironment)
+    {
+        start.Environment[name] = value;
     }
     using var process = Process.Start(start)!;
     // Both streams are drained, so a chatty run never blocks on a full pipe.
