@@ -147,7 +147,8 @@ internal static class WindowLoop
             if (frames == 1)
             {
                 // How long a player waited for the first picture; a slow start shows in the log.
-                Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds.ToString("F3", CultureInfo.InvariantCulture)} s after the program started");
+                using var self = Process.GetCurrentProcess();
+                Log.Info($"First frame drawn {(DateTime.Now - self.StartTime).TotalSeconds.ToString("F3", CultureInfo.InvariantCulture)} s after the program started");
             }
             if (lastFrame)
             {
