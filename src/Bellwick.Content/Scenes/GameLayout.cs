@@ -159,8 +159,8 @@ public static class GameLayout
     /// <summary>The VIP stand, bought on its own marker once the tour has shown it.</summary>
     public const int VipStandId = 14;
 
-    /// <summary>Price of the VIP stand: under two minutes' income when the tour shows it, paid back by four VIPs.</summary>
-    public const int VipStandCost = 200;
+    /// <summary>Price of the VIP stand: a minute and a half of income after the tour shows it, paid back by three VIPs.</summary>
+    public const int VipStandCost = 150;
 
     /// <summary>The VIP stand's price marker, in front of where the stand will stand, where its customer will wait.</summary>
     public static readonly Vector3 VipStandMarker = new(4.6f, GroundY, 5.3f);
