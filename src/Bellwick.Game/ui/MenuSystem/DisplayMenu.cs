@@ -25,6 +25,10 @@ public abstract class DisplayMenu<T> : Menu<T>
     /// <summary>Run when the accept button is pressed; none removes the button.</summary>
     protected Action? AcceptAction;
 
+    // The listeners hooked up at the last showing; a dialog hidden and shown again drops them first,
+    // or its buttons would run the old actions and stay greyed from the old press.
+    private readonly List<(UIButton Button, Action Listener)> _hookedUp = new();
+
     /// <summary>Closes the dialog.</summary>
     public static void Hide() => Close();
 
@@ -39,10 +43,6 @@ public abstract class DisplayMenu<T> : Menu<T>
         AcceptAction = accept;
         Open();
     }
-
-    // The listeners hooked up at the last showing; a dialog hidden and shown again drops them first,
-    // or its buttons would run the old actions and stay greyed from the old press.
-    private readonly List<(UIButton Button, Action Listener)> _hookedUp = new();
 
     /// <summary>
     /// Writes the stored texts into the widgets and hooks up the buttons: a press runs the action,
