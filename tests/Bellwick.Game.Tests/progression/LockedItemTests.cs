@@ -187,6 +187,36 @@ public sealed class LockedItemTests : IDisposable
         Assert.False(partial.SceneObject.IsDestroyed);
     }
 
+    // A paid item unlocks again at every start; its chained item must read as paid, not grow by its
+    // price each time (it once went 500, 1000, 1500 until the integer overflowed).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(120)]
+    [InlineData(900)]
+    public void A_chained_item_reads_as_paid_at_its_price_over_several_starts(int chainedPaidBefore)
+    {
+        var store = _world.Host.World.Prefs;
+        new LockedItemData { iD = 21, unlockCost = 500 }.collectedAmount = chainedPaidBefore;
+        for (var run = 0; run < 3; run++)
+        {
+            using var started = new PlayerFixture();
+            started.Host.World.Prefs = store;
+            var chainedData = new LockedItemData { iD = 21, unlockCost = 500 };
+            started.Host.World.Build(() =>
+            {
+                var hidden = new SceneObject("Hidden Area");
+                hidden.SetActive(false);
+                var chained = ShopKit.Marker(chainedData, new Vector3(-20f, 0f, 0f), parent: hidden);
+                return ShopKit.Marker(new LockedItemData { iD = 20, unlockCost = 200, collectedAmount = 200 }, new Vector3(20f, 0f, 20f), m => m._lockedItm = chained);
+            });
+
+            started.Host.Frames(1);
+
+            Assert.Equal(Math.Max(500, chainedPaidBefore), chainedData.collectedAmount);
+            Assert.True(chainedData.IsUnlocked);
+        }
+    }
+
     private void Listen()
     {
         GameManager.OnItemUnlock.AddListener(() => _unlockEvents++);
