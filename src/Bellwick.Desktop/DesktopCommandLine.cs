@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Bellwick.Desktop.Autoplay;
 using System.Reflection;
 using Bellwick.Desktop.Comfort;
 using Bellwick.Engine;
@@ -43,6 +44,12 @@ internal sealed class DesktopCommandLine
 
     private readonly Option<bool> _showcase = new("--showcase") { Description = "Show the renderer's showcase of shapes instead of the game." };
 
+    private readonly Option<AutoplayPolicy?> _policy = new("--policy")
+    {
+        Description = "How the autoplayer plays: newcomer (as a new player would, from what the screen shows; the default) or efficient (wastes no step).",
+        HelpName = "P",
+    };
+
     private readonly Option<double?> _minutes = new("--minutes") { Description = "How long the autoplayer plays, in game minutes.", HelpName = "M" };
 
     private readonly Option<string?> _album = new("--album")
@@ -67,7 +74,7 @@ internal sealed class DesktopCommandLine
     {
         _root = new RootCommand("Bellwick: run a small flower shop.")
         {
-            _headless, _frames, _seed, _dataDir, _configDir, _screenshot, _probeUrl, _autoplay, _minutes, _album, _offline, _showcase, _resetSave, _yes,
+            _headless, _frames, _seed, _dataDir, _configDir, _screenshot, _probeUrl, _autoplay, _policy, _minutes, _album, _offline, _showcase, _resetSave, _yes,
         };
         // From this program's assembly, not the entry assembly (a test host when run from tests).
         foreach (var version in _root.Options.OfType<VersionOption>())
@@ -125,6 +132,10 @@ internal sealed class DesktopCommandLine
             if (r.GetResult(_minutes) is not null && !r.GetValue(_autoplay))
             {
                 r.AddError("--minutes only applies with --autoplay.");
+            }
+            if (r.GetResult(_policy) is not null && !r.GetValue(_autoplay))
+            {
+                r.AddError("--policy only applies with --autoplay.");
             }
             if (r.GetResult(_album) is not null && !r.GetValue(_autoplay))
             {
@@ -200,6 +211,7 @@ internal sealed class DesktopCommandLine
             ProbeUrl = probe is null ? null : new Uri(probe, UriKind.Absolute),
             Autoplay = parsed.GetValue(_autoplay),
             Minutes = parsed.GetValue(_minutes),
+            Policy = parsed.GetValue(_policy) ?? AutoplayPolicy.Newcomer,
             AlbumDirectory = album is null ? null : Path.GetFullPath(album),
             Showcase = parsed.GetValue(_showcase),
             Offline = parsed.GetValue(_offline),

@@ -86,7 +86,7 @@ internal static class GameRunner
                 var album = options.AlbumDirectory is { } folder
                     ? AutoplayAlbum.ForGame(world, folder, new Vector2(comfort!.Settings.WindowWidth, comfort.Settings.WindowHeight))
                     : null;
-                using var session = new AutoplaySession(world, counts, options.Minutes ?? AutoplaySession.DefaultMinutes, album);
+                using var session = new AutoplaySession(world, counts, options.Minutes ?? AutoplaySession.DefaultMinutes, album, options.Policy);
                 exitCode = options.Headless ? HeadlessLoop.Run(world, session) : WindowLoop.Run(world, options, comfort!, session);
                 output.WriteLine(session.SummaryJson(seed));
             }

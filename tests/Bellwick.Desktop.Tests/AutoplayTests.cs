@@ -70,6 +70,33 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void A_newcomer_who_goes_where_the_arrow_points_sells_early_buys_the_second_stand_soon_and_finishes_the_tour()
+    {
+        // The newcomer knows only what the screen shows: the tour must lead it all the way, with no dead end.
+        var log = new CountingLogSink();
+        using var world = AutoplayWorld.Create(5, _dataFolder, log);
+        using var session = new AutoplaySession(world, log, minutes: 25, policy: AutoplayPolicy.Newcomer);
+
+        while (!session.Finished && GameConfig.TutorialState < 6)
+        {
+            session.BeforeFrame();
+            world.Tick(HeadlessHost.DefaultStep);
+            session.AfterFrame();
+        }
+
+        var tally = session.Tally;
+        var tour = Assert.Single(world.FindBehaviours<TourManager>());
+        Assert.Equal(6, GameConfig.TutorialState);
+        Assert.Equal(0, log.Errors);
+        Assert.InRange(tally.FirstSaleSeconds ?? double.MaxValue, 0, 90);
+        var secondStand = Assert.Single(tally.Unlocks, u => u.Id == tour._FlowerStandB!.iD);
+        Assert.InRange(secondStand.Seconds, 0, 5 * 60);
+        // During the tour nothing was bought but what the tour pointed at (and the garden it gave away).
+        Assert.Equal(new[] { tour._Garden1!.iD, tour._FlowerStandB!.iD, tour._GardenB!.iD, tour._ShopArea2!.iD }, tally.Unlocks.Select(u => u.Id));
+        Assert.Equal(tally.PaidIntoItems + tally.SpentOnUpgrades, tally.Debited);
+    }
+
+    [Fact]
     public void Past_the_tour_the_autoplayer_serves_vips_and_hires_at_the_upgrade_station_through_its_buttons()
     {
         // The station shows at the tour's end, about 23 minutes in for this seed; the first hire follows within two.

@@ -61,11 +61,14 @@ public static class GameLayout
     /// <summary>The second stand, on the right.</summary>
     public static readonly Vector3 SecondStand = new(3.8f, GroundY, 2.2f);
 
-    /// <summary>The second stand's price marker, in front of where it will stand.</summary>
-    public static readonly Vector3 SecondStandMarker = new(3.8f, GroundY, -0.4f);
+    /// <summary>
+    /// The second stand's price marker, in the middle of the hall before the stand's left end: far
+    /// enough from the till that standing anywhere in the register's volume never pays into it.
+    /// </summary>
+    public static readonly Vector3 SecondStandMarker = new(1.0f, GroundY, 0.9f);
 
-    /// <summary>The red garden's price marker, on the path just before the gate.</summary>
-    public static readonly Vector3 RedGardenMarker = new(0f, GroundY, 6.7f);
+    /// <summary>The red garden's price marker, on the path just before the gate and clear of the entrance where customers wait.</summary>
+    public static readonly Vector3 RedGardenMarker = new(0f, GroundY, 7.7f);
 
     /// <summary>Centre of the first (left) patch.</summary>
     public static readonly Vector3 RedPatchLeft = new(-3.8f, GroundY, 14f);
@@ -144,12 +147,15 @@ public static class GameLayout
         new(FlowerType.Purple, -19.5f, GardenId: 8, GardenCost: 400, PatchId: 9, PatchCost: 450),
     ];
 
-    /// <summary>The shop areas beside and in front of the hall; the first is the one the tour shows.</summary>
+    /// <summary>
+    /// The shop areas beside and in front of the hall; the first is the one the tour shows. Area C's marker
+    /// stands well out past the right wall, out of reach of a player collecting at the till inside it.
+    /// </summary>
     internal static readonly ShopAreaBuilder.AreaPlan[] ShopAreas =
     [
         new("Shop Area A", 10, 500, new(-10.3f, GroundY, 2.3f), new(-9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(-8.4f, GroundY, 2f), "Left Wall Back"),
         new("Shop Area B", 11, 600, new(-10.3f, GroundY, -1.6f), new(-9.85f, GroundY, -2.05f), new(5.4f, 4.1f), new(-8.4f, GroundY, -2f), "Left Wall Front"),
-        new("Shop Area C", 12, 900, new(10.3f, GroundY, 2.3f), new(9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(8.4f, GroundY, 2f), "Right Wall Back"),
+        new("Shop Area C", 12, 900, new(10.3f, GroundY, 2.3f), new(9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(9.5f, GroundY, 0.6f), "Right Wall Back"),
         new("Shop Area D", 13, 1200, new(0f, GroundY, -6.6f), new(0f, GroundY, -6.6f), new(6f, 4.9f), new(0f, GroundY, -5.4f), "Front Wall Middle"),
     ];
 

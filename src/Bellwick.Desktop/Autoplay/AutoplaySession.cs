@@ -22,14 +22,15 @@ internal sealed class AutoplaySession : IFrameDriver, IPictureRequests, IDisposa
 
     /// <summary>
     /// Starts watching <paramref name="world"/> (already built, with <paramref name="log"/> among its sinks) for
-    /// <paramref name="minutes"/> game minutes, with <paramref name="album"/> taking pictures of it if given.
+    /// <paramref name="minutes"/> game minutes, played by <paramref name="policy"/>, with <paramref name="album"/>
+    /// taking pictures of it if given.
     /// </summary>
-    public AutoplaySession(World world, CountingLogSink log, double minutes, AutoplayAlbum? album = null)
+    public AutoplaySession(World world, CountingLogSink log, double minutes, AutoplayAlbum? album = null, AutoplayPolicy policy = AutoplayPolicy.Efficient)
     {
         _world = world;
         _log = log;
         _seconds = minutes * 60;
-        Player = new AutoPlayer(world);
+        Player = new AutoPlayer(world, policy);
         Tally = new AutoplayTally(world);
         Album = album;
     }
@@ -84,6 +85,7 @@ internal sealed class AutoplaySession : IFrameDriver, IPictureRequests, IDisposa
         {
             json.WriteStartObject();
             json.WriteNumber("seed", seed);
+            json.WriteString("policy", Player.Policy.ToString().ToLowerInvariant());
             json.WriteNumber("seconds", Math.Round(_world.Clock.UnscaledTime, 3));
             json.WriteNumber("frames", _frames);
             json.WriteNumber("balance", CurrencyManager.GetBalance());

@@ -15,7 +15,8 @@ namespace Quorvane.Bellwick;
 /// </summary>
 public sealed class TourManager : Behaviour
 {
-    private const float ArrowHideDistance = 3f;
+    /// <summary>Within this ground distance of their target both arrows hide.</summary>
+    public const float ArrowHideDistance = 3f;
 
     /// <summary>The customer spawner the tour holds back and drives.</summary>
     public CustomerCrater? _CustomerCrater;

@@ -14,7 +14,7 @@ namespace Quorvane.Bellwick;
 public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
 {
     /// <summary>Horizontal reach of the serving-spot marker within which the player serves.</summary>
-    private const float ServingReach = 1.25f;
+    public const float ServingReach = 1.25f;
 
     /// <summary>A head of the queue closer than this to the first spot is on it.</summary>
     private const float OnSpotDistance = 0.5f;

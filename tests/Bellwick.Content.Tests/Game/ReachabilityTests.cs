@@ -31,9 +31,10 @@ public sealed class ReachabilityTests
         Assert.NotEqual(PathStatus.Complete, PathFromStart(RedPatchMarker));
         Assert.All(game.Host.World.FindBehaviours<Flower>(), f => Assert.NotEqual(PathStatus.Complete, PathFromStart(f.Transform.Position)));
 
-        // Buying the garden lifts the bar across its gate.
-        var garden = game.Find<LockedItem>("Red Garden Marker")._lockedItemData;
-        garden.collectedAmount = garden.unlockCost;
+        // The tour's gift (the marker shown, its price paid) lifts the bar across the gate.
+        var marker = game.Find<LockedItem>("Red Garden Marker");
+        marker.SceneObject.SetActive(true);
+        marker._lockedItemData.collectedAmount = marker._lockedItemData.unlockCost;
         game.Host.Frames(2);
         Assert.Equal(PathStatus.Complete, PathFromStart(RedPatchMarker));
         Assert.All(game.Find<GardenArea>("Red Patch Left").flowers, f => Assert.Equal(PathStatus.Complete, PathFromStart(f.Transform.Position)));
