@@ -91,6 +91,9 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal(
             ("Connectivity Error", "Could not connect to the internet. Please check your internet connection!", "Quit", "Retry!"),
             (dialog.errorHeading!.Text, dialog.errorDescription!.Text, dialog.rejectButtonText!.Text, dialog.acceptButtonText!.Text));
+        // Under the buttons the dialog says how to go on without a connection; the loading screen says what it was doing.
+        Assert.Equal("Press Escape to play offline", dialog.hintText!.Text);
+        Assert.Equal("Checking the connection...", screen.statusText!.Text);
         // Beside the dialog's panel, its backdrop keeps the pointer from the loading screen below.
         var hit = _host.World.GetSystem<UIInputSystem>().Raycast(new Vector2(100f, 650f));
         Assert.Equal("Backdrop", hit?.Name);
@@ -104,6 +107,7 @@ public sealed class BootSceneTests : IDisposable
         Assert.False(ErrorDisplayMenu.IsOpen);
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, _started);
         Assert.Equal("Game", Scenes.ActiveName);
+        Assert.True(PersistentConnectionHandler.PlayingOffline);
     }
 
     [Fact]

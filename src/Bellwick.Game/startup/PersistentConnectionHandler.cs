@@ -2,13 +2,16 @@ using System.Collections;
 using Bellwick.Engine;
 using Bellwick.Engine.Net;
 using Bellwick.Engine.Timers;
+using Quorvane.Bellwick.Level_Dynamics;
 using Quorvane.Bellwick.UI.Menus.Shared;
 
 namespace Quorvane.Bellwick.Networking;
 
 /// <summary>
 /// Checks the internet connection with a plain HTTP probe whose answer is a known text, at boot and
-/// every three minutes after; a failed periodic check opens the error dialog with "Retry!".
+/// every three minutes after; a failed periodic check opens the error dialog with "Retry!", once the
+/// camera is back with the player. A player who chose to play offline is not asked again in that run:
+/// the checks go on and only write their outcome to the log when it changes.
 /// </summary>
 public static class PersistentConnectionHandler
 {
@@ -29,7 +32,12 @@ public static class PersistentConnectionHandler
 
     private static readonly TimeSpan CheckPeriod = TimeSpan.FromMinutes(3);
 
+    /// <summary>The accept button's label while a retry's probe runs.</summary>
+    public const string CheckingText = "Checking...";
+
     private static bool isShowingErrorMenu;
+    private static bool _waitingForCamera;
+    private static bool? _lastOfflineCheck;
     private static IDisposable? _periodicCheck;
 
     static PersistentConnectionHandler()
@@ -37,6 +45,9 @@ public static class PersistentConnectionHandler
         ClassState.OnReset(() =>
         {
             isShowingErrorMenu = false;
+            _waitingForCamera = false;
+            _lastOfflineCheck = null;
+            PlayingOffline = false;
             _periodicCheck?.Dispose();
             _periodicCheck = null;
             ProbeUrl = ResolveProbeUrl(null, Environment.GetEnvironmentVariable(ProbeUrlVariable));
@@ -48,6 +59,22 @@ public static class PersistentConnectionHandler
     /// <see cref="ProbeUrlVariable"/> or the default when a world starts; the program sets its option after that.
     /// </summary>
     public static string ProbeUrl { get; set; } = ResolveProbeUrl(null, Environment.GetEnvironmentVariable(ProbeUrlVariable));
+
+    /// <summary>True once the player chose to play offline: failed checks then open no dialog for the rest of the run.</summary>
+    public static bool PlayingOffline { get; private set; }
+
+    /// <summary>The player chose to play without a connection; the periodic check goes on silently.</summary>
+    public static void PlayOffline()
+    {
+        if (!PlayingOffline)
+        {
+            PlayingOffline = true;
+            Log.Info("Playing offline: the connection is still checked every 3 minutes, without a dialog.");
+        }
+    }
+
+    /// <summary>True while a failed check waits for the camera to come back before it opens the dialog.</summary>
+    internal static bool IsWaitingForCamera => _waitingForCamera;
 
     /// <summary>True while the periodic error dialog is up.</summary>
     internal static bool IsShowingErrorMenu => isShowingErrorMenu;
@@ -64,7 +91,7 @@ public static class PersistentConnectionHandler
     /// </summary>
     public static void CheckInternetConnection(Action? internetConnected, Action? internetFailed)
     {
-        _periodicCheck ??= GameTimers.Interval(CheckPeriod, () => CheckInternetConnection(null, OpenErrorMenu));
+        _periodicCheck ??= GameTimers.Interval(CheckPeriod, () => CheckInternetConnection(() => OfflineCheck(true), PeriodicFailure));
         MainThreadDispatcher.Run(FetchNCSI(internetConnected, internetFailed));
     }
 
@@ -83,15 +110,56 @@ public static class PersistentConnectionHandler
         }
     }
 
+    private static void PeriodicFailure()
+    {
+        if (PlayingOffline)
+        {
+            OfflineCheck(false);
+        }
+        else
+        {
+            OpenErrorMenu();
+        }
+    }
+
+    // Offline, only a change of the outcome is worth a line.
+    private static void OfflineCheck(bool connected)
+    {
+        if (!PlayingOffline || _lastOfflineCheck == connected)
+        {
+            return;
+        }
+        _lastOfflineCheck = connected;
+        Log.Info(connected ? "Connectivity check succeeded: the connection is back." : "Connectivity check failed: playing on offline.");
+    }
+
+    // While the tour moves the camera the player is not following it: the dialog waits for the camera's return.
+    private static bool CameraAway() =>
+        World.CurrentOrNull is { } world && world.FindBehaviours<CameraFollow>().Any(c => !c.isFollowing);
+
+    private static IEnumerator OpenWhenCameraBack()
+    {
+        yield return Wait.Until(() => !CameraAway());
+        _waitingForCamera = false;
+        OpenErrorMenu();
+    }
+
     private static void OpenErrorMenu()
     {
         // The boot-time dialog may still be up when a periodic check fails; it already asks the player.
-        if (isShowingErrorMenu || ErrorDisplayMenu.IsOpen)
+        if (isShowingErrorMenu || _waitingForCamera || ErrorDisplayMenu.IsOpen)
         {
+            return;
+        }
+        if (CameraAway())
+        {
+            _waitingForCamera = true;
+            MainThreadDispatcher.Run(OpenWhenCameraBack());
             return;
         }
         isShowingErrorMenu = true;
         var dialog = ErrorDisplayMenu.Instance;
+        dialog.Hint = "";
         dialog.Show(ErrorHeading, ErrorDescription, "", "Retry!", null, Retry);
 
         // However the dialog goes (a retry, or the back key), the next failing check may open it again.
@@ -103,7 +171,12 @@ public static class PersistentConnectionHandler
         dialog.OnMenuClosed += OnClosed;
     }
 
-    private static void Retry() =>
+    private static void Retry()
+    {
+        if (ErrorDisplayMenu.IsOpen)
+        {
+            ErrorDisplayMenu.Instance.ShowChecking();
+        }
         CheckInternetConnection(
             () =>
             {
@@ -116,6 +189,7 @@ public static class PersistentConnectionHandler
                 isShowingErrorMenu = false;
                 OpenErrorMenu();
             });
+    }
 
     // The player may have dismissed the dialog with the back key while the retry ran.
     private static void HideErrorMenu()

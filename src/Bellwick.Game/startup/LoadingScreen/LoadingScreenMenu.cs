@@ -14,6 +14,18 @@ public sealed class LoadingScreenMenu : SimpleMenu<LoadingScreenMenu>
     /// <summary>The progress bar (set in the scene).</summary>
     public UISlider? progressSlider;
 
+    /// <summary>The line under the bar saying what is being done (set in the scene).</summary>
+    public UIText? statusText;
+
+    /// <summary>The status line while the connection is probed, also during a retry.</summary>
+    public const string CheckingStatus = "Checking the connection...";
+
+    /// <summary>The status line during the other steps.</summary>
+    public const string LoadingStatus = "Loading...";
+
+    // The step of the loading list that probes the connection.
+    private const int ConnectionStep = 1;
+
     /// <summary>How fast the bar closes in on its target.</summary>
     public float progressLerpSpeed = 5f;
 
@@ -39,6 +51,10 @@ public sealed class LoadingScreenMenu : SimpleMenu<LoadingScreenMenu>
             progressSlider.MaxValue = taskManager?.TotalTasks ?? 0;
         }
         targetPercentage = completedTaskIndex;
+        if (statusText is not null)
+        {
+            statusText.Text = completedTaskIndex == ConnectionStep ? CheckingStatus : LoadingStatus;
+        }
     }
 
     /// <summary>Closes the loading screen once every step has run.</summary>
