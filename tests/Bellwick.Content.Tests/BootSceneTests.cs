@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bellwick.Content.Menus;
 using Bellwick.Engine;
 using Bellwick.Engine.Audio;
 using Bellwick.Engine.Input;
@@ -69,6 +70,10 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal((1, "Game"), (Scenes.ActiveBuildIndex, Scenes.ActiveName));
         Assert.Single(_host.World.FindBehaviours<Quorvane.Bellwick.GameManager>());
         Assert.Empty(_host.World.FindBehaviours<LoadingScreenMenu>(includeInactive: true));
+        // The game scene's display is built while the loading screen is still up: it must stay beneath it.
+        var gameCanvases = _host.World.FindBehaviours<Canvas>(includeInactive: true).Where(c => c.IsRootCanvas && c.RenderMode == CanvasRenderMode.ScreenSpace).ToList();
+        Assert.NotEmpty(gameCanvases);
+        Assert.All(gameCanvases, c => Assert.True(c.SortingOrder < MenuTemplates.LoadingScreenOrder, $"{c.Name} draws over the loading screen"));
         Assert.NotNull(MenuManager.Instance);
         Assert.NotNull(DataManager.Instance);
         Assert.Equal(6, Quorvane.Bellwick.GameConfig.GetDataObject()!.MaxcustomerCount);

@@ -11,6 +11,12 @@ namespace Bellwick.Content.Menus;
 /// <summary>The templates of the menus the boot scene's menu manager creates.</summary>
 public static class MenuTemplates
 {
+    /// <summary>
+    /// The loading screen's canvas order: above every canvas of the game scene (its display is at 0, the
+    /// upgrade menu at 20), which is built while the loading screen is still up, and below the dialogs.
+    /// </summary>
+    public const int LoadingScreenOrder = 50;
+
     /// <summary>The loading screen: title, progress bar and a status line over a plain background.</summary>
     public static readonly Template LoadingScreen = new("Loading Screen", BuildLoadingScreen);
 
@@ -42,7 +48,7 @@ public static class MenuTemplates
 
     private static SceneObject BuildLoadingScreen()
     {
-        var root = Widgets.CanvasRoot("Loading Screen", 0);
+        var root = Widgets.CanvasRoot("Loading Screen", LoadingScreenOrder);
         root.AddBehaviour<TaskManager>();
         var menu = root.AddBehaviour<LoadingScreenMenu>();
 

@@ -3,7 +3,8 @@ namespace Bellwick.Desktop.Comfort;
 /// <summary>
 /// Whether the controls overlay is up: open at the first start until any key or click, and on F1.
 /// While it is up, and until the click that closed it is released, the game gets no input, so the
-/// dismissing press never lands on a button or counts as the back key.
+/// dismissing press never lands on a button or counts as the back key. It never covers a dialog: while
+/// one is up the overlay waits, and the keys and clicks are the dialog's.
 /// </summary>
 internal sealed class ControlsHelp
 {
@@ -22,11 +23,15 @@ internal sealed class ControlsHelp
     ];
 
     private bool _waitForRelease;
+    private bool _open;
 
-    public ControlsHelp(bool showAtStart) => Visible = showAtStart;
+    public ControlsHelp(bool showAtStart) => _open = showAtStart;
 
     /// <summary>The overlay is drawn this frame.</summary>
-    public bool Visible { get; private set; }
+    public bool Visible => _open && !DialogUp;
+
+    /// <summary>A dialog is up this frame: the overlay waits until it has gone.</summary>
+    public bool DialogUp { get; set; }
 
     /// <summary>The game's input is held back this frame.</summary>
     public bool BlocksInput => Visible || _waitForRelease;
@@ -41,11 +46,15 @@ internal sealed class ControlsHelp
         {
             _waitForRelease = false;
         }
-        if (Visible)
+        if (DialogUp)
+        {
+            return false;
+        }
+        if (_open)
         {
             if (helpKeyPressed || anyPress)
             {
-                Visible = false;
+                _open = false;
                 _waitForRelease = pointerHeld;
                 return true;
             }
@@ -53,7 +62,7 @@ internal sealed class ControlsHelp
         }
         if (helpKeyPressed)
         {
-            Visible = true;
+            _open = true;
         }
         return false;
     }

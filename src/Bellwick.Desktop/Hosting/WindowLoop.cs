@@ -5,6 +5,7 @@ using Bellwick.Desktop.Rendering;
 using Bellwick.Engine;
 using Bellwick.Engine.Audio;
 using Bellwick.Engine.Rendering;
+using Quorvane.Bellwick.UI.Menus.Shared;
 using Raylib_cs;
 
 namespace Bellwick.Desktop.Hosting;
@@ -97,6 +98,7 @@ internal static class WindowLoop
             pause.Update(focused);
             pacing.Apply(world.App);
             comfort.BeforeFrame(world);
+            help.DialogUp = ErrorDisplayMenu.IsOpen || ContentDisplayMenu.IsOpen;
             if (help.Update(Raylib.IsKeyPressed(KeyboardKey.F1), DesktopInput.AnyPress(), Raylib.IsMouseButtonDown(MouseButton.Left)))
             {
                 comfort.ControlsSeen();
