@@ -7,8 +7,8 @@ using Quorvane.Bellwick;
 namespace Bellwick.Content.Building;
 
 /// <summary>
-/// The screen canvas: the balance at the top, the load and the carried colours on the left, the
-/// joystick over the lower-left of the screen and the (hidden) cut button.
+/// The screen canvas: the balance at the top, the tour's caption under it, the load and the carried
+/// colours on the left, the joystick over the lower-left of the screen and the (hidden) cut button.
 /// </summary>
 internal sealed class HudBuilder
 {
@@ -27,6 +27,9 @@ internal sealed class HudBuilder
     public UIJoystick Joystick { get; }
 
     public UIButton CutButton { get; }
+
+    /// <summary>The panel of the tour's caption (hidden) and its text.</summary>
+    public (SceneObject Panel, UIText Text) Caption { get; private set; }
 
     public List<SceneObject> Indicators { get; } = new();
 
@@ -73,7 +76,12 @@ internal sealed class HudBuilder
         // Patches turn harvesting on themselves; the button only shows when the game asks for it.
         cutObject.SetActive(false);
 
-        var built = new HudBuilder(hud, joystick, cutButton);
+        var captionPanel = Panel(canvasObject, "Tour Caption", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(460f, 56f));
+        var caption = Text(captionPanel, "Caption", 32f, TextAlignment.Center, null);
+        UIRect.Of(caption.SceneObject).FillParent();
+        captionPanel.SetActive(false);
+
+        var built = new HudBuilder(hud, joystick, cutButton) { Caption = (captionPanel, caption) };
         for (var i = 0; i < IndicatorColours.Length; i++)
         {
             var indicator = Panel(canvasObject, IndicatorColours[i] + " Indicator", new Vector2(0f, 1f), new Vector2(0f, 1f),

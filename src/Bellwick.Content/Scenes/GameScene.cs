@@ -67,8 +67,11 @@ public static class GameScene
         // The blue garden (behind the hedge) and the shop areas stay out of sight until the tour has
         // shown the first shop area; the purple garden is on offer while the player saves for it.
         var toHide = sideGardens.Where((_, i) => GameLayout.SideGardens[i].Colour == FlowerType.Blue).Select(g => g.Marker).Concat(areas.Select(a => a.Marker.SceneObject)).ToList();
-        TourBuilder.Build(new TourBuilder.Parts(spawner, camera, player, red, sideGardens[0], secondStand.Record, secondStand.Marker,
+        var tour = TourBuilder.Build(new TourBuilder.Parts(spawner, camera, player, red, sideGardens[0], secondStand.Record, secondStand.Marker,
             areas[0], vipStand.SceneObject, station.SceneObject, blocker, toHide));
+        var caption = tour.SceneObject.AddBehaviour<TourCaption>();
+        caption.tour = tour;
+        (caption.panel, caption.text) = hud.Caption;
         var piles = Shapes.Empty(null, "Cash Piles", Vector3.Zero);
         foreach (var (id, position, value) in GameLayout.CashPiles)
         {
