@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Bellwick.Content;
 using Bellwick.Desktop.Autoplay;
 using Bellwick.Engine;
 using Quorvane.Bellwick;
@@ -65,6 +66,8 @@ public sealed class AutoplayTests : IDisposable
         // What the tour waits on was bought on the way: the second stand, the second garden and the shop area.
         var tour = Assert.Single(world.FindBehaviours<TourManager>());
         Assert.Subset(tally.Unlocks.Select(u => u.Id).ToHashSet(), new HashSet<int> { tour._FlowerStandB!.iD, tour._GardenB!.iD, tour._ShopArea2!.iD });
+        // So was the VIP stand, which the tour only shows.
+        Assert.Contains(tally.Unlocks, u => u.Id == Bellwick.Content.GameLayout.VipStandId);
         Assert.Equal(tally.PaidIntoItems + tally.SpentOnUpgrades, tally.Debited);
         Assert.Equal(tally.StartBalance + tally.Credited - tally.Debited, CurrencyManager.GetBalance(), 6);
     }
@@ -91,8 +94,8 @@ public sealed class AutoplayTests : IDisposable
         Assert.InRange(tally.FirstSaleSeconds ?? double.MaxValue, 0, 90);
         var secondStand = Assert.Single(tally.Unlocks, u => u.Id == tour._FlowerStandB!.iD);
         Assert.InRange(secondStand.Seconds, 0, 5 * 60);
-        // During the tour nothing was bought but what the tour pointed at (and the garden it gave away).
-        Assert.Equal(new[] { tour._Garden1!.iD, tour._FlowerStandB!.iD, tour._GardenB!.iD, tour._ShopArea2!.iD }, tally.Unlocks.Select(u => u.Id));
+        // During the tour nothing was bought but what the tour pointed at or turned the camera to (and the garden it gave away).
+        Assert.Equal(new[] { tour._Garden1!.iD, tour._FlowerStandB!.iD, tour._GardenB!.iD, GameLayout.VipStandId, tour._ShopArea2!.iD }, tally.Unlocks.Select(u => u.Id));
         Assert.Equal(tally.PaidIntoItems + tally.SpentOnUpgrades, tally.Debited);
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Bellwick.Engine;
+using Bellwick.Engine.Rendering;
+using Quorvane.Bellwick.Level_Dynamics;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.Currency;
 using Quorvane.Bellwick.UI;
@@ -10,8 +12,8 @@ namespace Bellwick.Desktop.Autoplay;
 /// <summary>
 /// The newcomer's choices: what a person who has never played does with what the screen shows.
 /// While the tour's arrow floats over something it walks there; arrived (the arrow hides), it does
-/// what the place offers: stands on the marker the arrow pointed at, serves at the till, cuts in the
-/// patch, stocks the stand. It does at a kind of place only what the arrow has once shown there, and
+/// what the place offers: stands on the marker the arrow pointed at (or the camera was turned to),
+/// serves at the till, cuts in the patch, stocks the stand. It does at a kind of place only what the arrow has once shown there, and
 /// until the tour is over it buys nothing the tour did not point at. Bills lying on
 /// the floor it picks up when it has nothing else to do, once the till has shown what money is.
 /// </summary>
@@ -20,10 +22,13 @@ internal sealed partial class AutoPlayer
     // A marker this close to where the arrow pointed is the one it pointed at.
     private const float PointedMarkerReach = 1f;
 
+    // A marker this close to the middle of a view the tour turned the camera to is what it showed.
+    private const float ShownMarkerReach = 3f;
+
     // The tutorial state of a finished tour.
     private const int TourOver = 6;
 
-    private Vector3? _pointedAt;
+    private readonly List<(Vector3 At, float Reach)> _pointedAt = new();
     private TourManager? _tour;
     private bool _shownTill;
     private bool _shownPatch;
@@ -56,6 +61,35 @@ internal sealed partial class AutoPlayer
         _shownStand |= _world.FindBehaviours<Stand>().Any(s => MathUtil.GroundDistance(s.Transform.Position, pointed) < near);
     }
 
+    // Each frame: what the arrow floats over, and what the tour turns the camera to, is shown to the player.
+    private void Watch()
+    {
+        if (ShownArrow() is { } arrow)
+        {
+            Point(arrow, PointedMarkerReach);
+            Learn(arrow);
+        }
+        if (CameraView.Main is { } view && view.SceneObject.GetBehaviour<CameraFollow>() is { isFollowing: false })
+        {
+            // Where the view's middle meets the ground.
+            var from = view.Transform.Position;
+            var forward = view.Transform.Forward;
+            var ground = _world.FindBehaviours<PlayerBrain>().FirstOrDefault()?.Transform.Position.Y ?? 0f;
+            if (forward.Y < -1e-3f)
+            {
+                Point(from + forward * ((ground - from.Y) / forward.Y), ShownMarkerReach);
+            }
+        }
+    }
+
+    private void Point(Vector3 at, float reach)
+    {
+        if (!_pointedAt.Any(p => MathUtil.GroundDistance(p.At, at) < PointedMarkerReach))
+        {
+            _pointedAt.Add((at, reach));
+        }
+    }
+
     // The arrow that floats over the tour's target, while it shows.
     private Vector3? ShownArrow()
     {
@@ -74,22 +108,21 @@ internal sealed partial class AutoPlayer
             return null;
         }
         var ground = new Vector3(arrow.X, player.Transform.Position.Y, arrow.Z);
-        _pointedAt = ground;
-        Learn(ground);
         var target = OnMesh(ground);
         return new Goal("follow arrow", nameof(FollowArrow), () => target, () => false,
             () => ShownArrow() is not { } shown || MathUtil.GroundDistance(shown, ground) > PointedMarkerReach);
     }
 
-    // The price marker the arrow pointed at: stand on it while there is money to pay in.
+    // A price marker the tour pointed at or showed: stand on it while there is money to pay in.
     private Goal? PayPointed(PlayerBrain player)
     {
-        if (_pointedAt is not { } pointed || CurrencyManager.GetBalance() <= 0)
+        if (CurrencyManager.GetBalance() <= 0)
         {
             return null;
         }
         var item = _world.FindBehaviours<LockedItem>()
-            .FirstOrDefault(l => Allowed(l) && !l._lockedItemData.IsUnlocked && MathUtil.GroundDistance(l.Transform.Position, pointed) < PointedMarkerReach);
+            .FirstOrDefault(l => Allowed(l) && !l._lockedItemData.IsUnlocked && Reachable(player, l.Transform.Position)
+                && _pointedAt.Any(p => MathUtil.GroundDistance(l.Transform.Position, p.At) < p.Reach));
         return item is null ? null
             : new Goal("pay", item, () => item.Transform.Position,
                 () => item._playerBrain == player,

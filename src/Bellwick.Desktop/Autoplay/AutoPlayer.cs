@@ -81,6 +81,10 @@ internal sealed partial class AutoPlayer
             _goal = null;
             return;
         }
+        if (_policy == AutoplayPolicy.Newcomer)
+        {
+            Watch();
+        }
         var now = (float)_world.Clock.UnscaledTime;
         if (_goal is { Then: { } then } && _goal.Done())
         {
