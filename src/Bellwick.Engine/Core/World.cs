@@ -14,15 +14,16 @@ public sealed record WorldOptions
 }
 
 /// <summary>
-/// One running game: its objects, behaviours, routines, clock, random source, log, store and scenes.
-/// A new world stands for a new process: class-level state of the game is reset when one starts.
+/// One running game: its objects, behaviours, routines, clock, random source, log, store and scenes,
+/// and every class's class-level state (its slots). A new world stands for a new process.
 /// </summary>
 public sealed class World : IDisposable
 {
+    // The world static facades talk to, one per thread: worlds on different threads stay apart.
     [ThreadStatic]
-    private static World? _threadCurrent;
-
     private static World? _current;
+
+    private readonly Dictionary<Type, object> _slots = new();
 
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
@@ -50,7 +51,7 @@ public sealed class World : IDisposable
     private int _firstUnstarted;
     private long _nextBehaviourSequence;
 
-    /// <summary>Creates a world and makes it current. Class-level game state is reset.</summary>
+    /// <summary>Creates a world and makes it current on the calling thread; its slots start empty.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -60,14 +61,13 @@ public sealed class World : IDisposable
         Scenes = new SceneRegistry(this);
         Assets = new AssetLibrary(options.AssetDirectory);
         _current = this;
-        ClassState.ResetAll();
     }
 
-    /// <summary>The world game code runs in. Throws when none exists.</summary>
-    public static World Current => _threadCurrent ?? _current ?? throw new InvalidOperationException("No world is running.");
+    /// <summary>The world game code on this thread runs in. Throws when none exists.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world is running.");
 
     /// <summary>The current world, or null.</summary>
-    public static World? CurrentOrNull => _threadCurrent ?? _current;
+    public static World? CurrentOrNull => _current;
 
     /// <summary>The frame clock.</summary>
     public Clock Clock { get; } = new();
@@ -101,6 +101,22 @@ public sealed class World : IDisposable
             }
             return _objects;
         }
+    }
+
+    /// <summary>
+    /// This world's instance of T, made on first use: where a class keeps its class-level state (its
+    /// static members and events read and write the current world's slot), so a new world starts clean.
+    /// </summary>
+    public T Slot<T>()
+        where T : class, new()
+    {
+        if (_slots.TryGetValue(typeof(T), out var slot))
+        {
+            return (T)slot;
+        }
+        var made = new T();
+        _slots.Add(typeof(T), made);
+        return made;
     }
 
     /// <summary>Adds a log sink.</summary>
@@ -211,11 +227,8 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>Makes this world the one static facades talk to.</summary>
+    /// <summary>Makes this world the one static facades on the calling thread talk to.</summary>
     public void MakeCurrent() => _current = this;
-
-    /// <summary>Makes this world current for the calling thread only (parallel benchmarks).</summary>
-    public void MakeCurrentForThread() => _threadCurrent = this;
 
     /// <inheritdoc />
     public void Dispose()
@@ -223,10 +236,6 @@ public sealed class World : IDisposable
         if (_current == this)
         {
             _current = null;
-        }
-        if (_threadCurrent == this)
-        {
-            _threadCurrent = null;
         }
     }
 

@@ -25,13 +25,12 @@ public sealed class HUDManager : Behaviour
     private int _shownMost;
     private string? _shownCapacity;
 
-    static HUDManager()
-    {
-        ClassState.OnReset(() => Instance = null);
-    }
-
     /// <summary>The registered display; a later one removes itself.</summary>
-    public static HUDManager? Instance { get; private set; }
+    public static HUDManager? Instance
+    {
+        get => World.Current.Slot<State>().Instance;
+        private set => World.Current.Slot<State>().Instance = value;
+    }
 
     /// <summary>Shows the balance. Set with the scene.</summary>
     public UIText? _CashText;
@@ -135,4 +134,9 @@ public sealed class HUDManager : Behaviour
 
     private static Vector2 ScreenToCanvas(UIRect rect, Vector2 pixels) =>
         rect.Canvas is { } canvas ? canvas.PixelsToCanvas(pixels) : pixels;
+
+    private sealed class State
+    {
+        public HUDManager? Instance;
+    }
 }

@@ -24,10 +24,18 @@ public sealed class PlayerBrain : Behaviour
     private readonly string[] _shownNames = new string[4];
 
     /// <summary>Seconds the player has stood still since it last started moving.</summary>
-    public static float PlayerIdelTime;
+    public static float PlayerIdelTime
+    {
+        get => World.Current.Slot<State>().IdleTime;
+        set => World.Current.Slot<State>().IdleTime = value;
+    }
 
     /// <summary>Flowers cut since the streak was last reset; raises the collect sound's pitch.</summary>
-    public static int floweCollectStreak;
+    public static int floweCollectStreak
+    {
+        get => World.Current.Slot<State>().CollectStreak;
+        set => World.Current.Slot<State>().CollectStreak = value;
+    }
 
     /// <summary>The player's animator.</summary>
     public Animator? animator;
@@ -57,15 +65,6 @@ public sealed class PlayerBrain : Behaviour
     public UIButton? _CutFlowerbutton;
 
     private TriggerSensor? _triggerSensor;
-
-    static PlayerBrain()
-    {
-        ClassState.OnReset(() =>
-        {
-            PlayerIdelTime = 0f;
-            floweCollectStreak = 0;
-        });
-    }
 
     /// <summary>A player whose lists and agent come from the scene.</summary>
     public PlayerBrain()
@@ -272,4 +271,10 @@ public sealed class PlayerBrain : Behaviour
     private Bouquet Bouquet => playerbouquet ?? throw new InvalidOperationException("PlayerBrain on " + Name + " has no bouquet");
 
     private UIButton CutButton => _CutFlowerbutton ?? throw new InvalidOperationException("PlayerBrain on " + Name + " has no cut button");
+
+    private sealed class State
+    {
+        public float IdleTime;
+        public int CollectStreak;
+    }
 }
