@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Engine;
 using Bellwick.Engine.Animation;
@@ -15,7 +16,7 @@ public static class CharacterLooks
     private const float ShoulderHeight = 0.45f;
     private static readonly Color Shoes = new(0.22f, 0.18f, 0.16f);
     private static readonly Color Eyes = new(0.12f, 0.1f, 0.1f);
-    private static readonly Color[] Hair = [new(0.24f, 0.16f, 0.1f), new(0.1f, 0.08f, 0.07f), new(0.62f, 0.42f, 0.2f), new(0.5f, 0.22f, 0.12f)];
+    private static readonly ImmutableArray<Color> Hair = [new(0.24f, 0.16f, 0.1f), new(0.1f, 0.08f, 0.07f), new(0.62f, 0.42f, 0.2f), new(0.5f, 0.22f, 0.12f)];
 
     /// <summary>
     /// A person standing on its object's origin, facing +Z, about <see cref="PersonHeight"/> tall:
@@ -39,7 +40,7 @@ public static class CharacterLooks
         var head = Part("Head", body, new Vector3(0f, 0.68f, 0f));
         Shape(head, MeshKind.Sphere, Vector3.Zero, new Vector3(0.32f), skin);
         // Hair over the crown and the back; the same name always gets the same colour.
-        var hair = Hair[(uint)Animator.StringToHash(name) % (uint)Hair.Length];
+        var hair = Hair[(int)((uint)Animator.StringToHash(name) % (uint)Hair.Length)];
         Shape(head, MeshKind.Sphere, new Vector3(0f, 0.04f, -0.035f), new Vector3(0.335f, 0.3f, 0.33f), hair);
         Shape(head, MeshKind.Sphere, new Vector3(-0.065f, 0.03f, 0.14f), new Vector3(0.05f), Eyes);
         Shape(head, MeshKind.Sphere, new Vector3(0.065f, 0.03f, 0.14f), new Vector3(0.05f), Eyes);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Content.Building;
 using Bellwick.Engine;
@@ -25,7 +26,7 @@ public static class ColourAid
     private static readonly Color Rim = new(0.16f, 0.14f, 0.16f);
     private static readonly Color Face = new(1f, 1f, 1f);
 
-    private static readonly CustomMesh[] Meshes =
+    private static readonly ImmutableArray<CustomMesh> Meshes =
     [
         Flat(Corners(3, 90f, 0.5f, 0.5f)),
         Flat(Corners(24, 0f, 0.5f, 0.5f)),

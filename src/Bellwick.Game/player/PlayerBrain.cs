@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Bellwick.Engine;
 using Bellwick.Engine.Animation;
 using Bellwick.Engine.Navigation;
@@ -17,7 +18,7 @@ public sealed class PlayerBrain : Behaviour
     /// <summary>Animator parameter of the walk.</summary>
     public static readonly int Speed = Animator.StringToHash("Speed");
 
-    private static readonly FlowerType[] IndicatorOrder = { FlowerType.Yellow, FlowerType.Red, FlowerType.Blue, FlowerType.Purple };
+    private static readonly ImmutableArray<FlowerType> IndicatorOrder = [FlowerType.Yellow, FlowerType.Red, FlowerType.Blue, FlowerType.Purple];
 
     // The counter texts as last made, per indicator: a text is made again only when its count changes.
     private readonly int[] _shownCounts = { -1, -1, -1, -1 };

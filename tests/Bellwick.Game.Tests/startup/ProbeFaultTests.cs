@@ -10,6 +10,7 @@ using Quorvane.Bellwick.UI.Menus.Shared;
 namespace Quorvane.Bellwick.Tests.Startup;
 
 /// <summary>A probe that misbehaves in the ways a network does; the game keeps its frames and recovers once it answers again.</summary>
+[Collection(WallClockCollection.Name)]
 public sealed class ProbeFaultTests : IDisposable
 {
     private static readonly TimeSpan FrameLimit = TimeSpan.FromMilliseconds(50);
