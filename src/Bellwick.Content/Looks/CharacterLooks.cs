@@ -3,6 +3,7 @@ using System.Numerics;
 using Bellwick.Engine;
 using Bellwick.Engine.Animation;
 using Bellwick.Engine.Rendering;
+using Quorvane.Bellwick;
 
 namespace Bellwick.Content.Looks;
 
@@ -22,7 +23,8 @@ public static class CharacterLooks
     /// A person standing on its object's origin, facing +Z, about <see cref="PersonHeight"/> tall:
     /// a capsule body with a sphere head, capsule arms and legs, a shadow blob, an
     /// <see cref="Animator"/> and a <see cref="CharacterRig"/> (walk parameter "Speed" until the
-    /// caller names another). Limbs: "Body", "Body/Head", "Body/Left Arm", "Body/Right Arm",
+    /// caller names another; arms forward by <see cref="AnimationLayers.Carrying"/>, the reach by
+    /// <see cref="AnimationLayers.Picking"/>). Limbs: "Body", "Body/Head", "Body/Left Arm", "Body/Right Arm",
     /// "Left Leg", "Right Leg"; "Body/Hands" is the point in front of the chest where held things go.
     /// </summary>
     public static SceneObject BuildPerson(string name, Color shirt, Color skin, Color trousers, SceneObject? parent)
@@ -31,6 +33,8 @@ public static class CharacterLooks
         var animator = root.AddBehaviour<Animator>();
         var rig = root.AddBehaviour<CharacterRig>();
         rig.Animator = animator;
+        rig.ArmsForwardLayer = AnimationLayers.Carrying;
+        rig.ReachLayer = AnimationLayers.Picking;
 
         var body = Part("Body", root, new Vector3(0f, HipHeight, 0f));
         // The torso reaches a little below the hips so the legs never show a gap as it bobs.

@@ -7,6 +7,7 @@ using Bellwick.Engine.Tweening;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick.Currency;
 using Quorvane.Bellwick.Currency.CurrencyDisplay;
+using Quorvane.Bellwick.Data;
 
 namespace Quorvane.Bellwick;
 
@@ -81,7 +82,7 @@ public sealed class HUDManager : Behaviour
         }
         if (_CapacityText.Exists() && _playerBrain.Exists())
         {
-            var capacity = (int)MathF.Floor(PlayerConfig.GetDataObject()!.PlayerCapacity.Value("PlayerCapacity"));
+            var capacity = (int)MathF.Floor(PlayerConfig.GetDataObject()!.PlayerCapacity.Value(StoreKeys.PlayerCapacity));
             var carried = _playerBrain.flowers.Count;
             if (_shownCapacity is null || carried != _shownCarried || capacity != _shownMost)
             {

@@ -5,6 +5,7 @@ using Bellwick.Engine.Navigation;
 using Bellwick.Engine.Physics;
 using Bellwick.Engine.Tweening;
 using Bellwick.Engine.UI;
+using Quorvane.Bellwick.Data;
 
 namespace Quorvane.Bellwick;
 
@@ -99,7 +100,7 @@ public sealed class PlayerBrain : Behaviour
     private static PlayerConfig Config => PlayerConfig.GetDataObject() ?? throw new InvalidOperationException("Player Config is not loaded");
 
     // The capacity upgrade's value, read afresh at every use.
-    private static float Capacity => Config.PlayerCapacity.Value("PlayerCapacity");
+    private static float Capacity => Config.PlayerCapacity.Value(StoreKeys.PlayerCapacity);
 
     /// <summary>Adds a cut flower; the patch refreshes the bouquet when the flower arrives.</summary>
     public void AddFlower(FlowerType type)
@@ -110,7 +111,7 @@ public sealed class PlayerBrain : Behaviour
             return;
         }
         flowers.Add(type);
-        Animator.SetLayerWeight(1, flowers.Count > 0 ? 1f : 0f);
+        Animator.SetLayerWeight(AnimationLayers.Carrying, flowers.Count > 0 ? 1f : 0f);
         SetPlayerPickAnim(flowers.Count != 0);
     }
 
@@ -134,13 +135,13 @@ public sealed class PlayerBrain : Behaviour
     /// <summary>Carrying layer and bouquet model follow the carried list.</summary>
     public void SetPlayerBouquetAnim()
     {
-        Animator.SetLayerWeight(1, flowers.Count > 0 ? 1f : 0f);
+        Animator.SetLayerWeight(AnimationLayers.Carrying, flowers.Count > 0 ? 1f : 0f);
         Bouquet.SetBouquet(flowers);
         SetPlayerPickAnim(flowers.Count != 0);
     }
 
     /// <summary>Picking layer on or off.</summary>
-    public void SetPlayerPickAnim(bool isPicking) => Animator.SetLayerWeight(2, isPicking ? 1f : 0f);
+    public void SetPlayerPickAnim(bool isPicking) => Animator.SetLayerWeight(AnimationLayers.Picking, isPicking ? 1f : 0f);
 
     /// <summary>A patch asks to start harvesting: only while the cut button is hidden, not harvesting and not full.</summary>
     public void ShowPickupButton()
@@ -163,7 +164,7 @@ public sealed class PlayerBrain : Behaviour
             CanCollectFlower = false;
             return;
         }
-        Config.moveSpeed = Config.PlayerCollectSpeed.Value("PlayerCollectSpeed");
+        Config.moveSpeed = Config.PlayerCollectSpeed.Value(StoreKeys.PlayerCollectSpeed);
     }
 
     /// <summary>Hides the cut button; nothing shows it again.</summary>
