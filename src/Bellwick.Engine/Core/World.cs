@@ -123,6 +123,9 @@ public sealed class World : IDisposable
     /// <summary>The current world, or null.</summary>
     public static World? CurrentOrNull => _current;
 
+    /// <summary>Caught faults, each written once and then counted.</summary>
+    internal FaultLog Faults { get; } = new();
+
     /// <summary>The frame clock.</summary>
     public Clock Clock { get; } = new();
 
@@ -623,6 +626,7 @@ public sealed class World : IDisposable
         {
             case FramePhase.Clock:
                 Clock.Advance(unscaledDeltaSeconds);
+                Faults.SummariseDue(this);
                 break;
             case FramePhase.FirstFrame:
                 RunFirstFrameHooks();
@@ -662,7 +666,7 @@ public sealed class World : IDisposable
         catch (Exception ex)
         {
             // One faulty behaviour must not stop the frame for all others; the fault is reported.
-            Log.Error($"{b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.Name)}' threw: {ex}");
+            Log.Fault($"{b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.Name)}' threw", ex);
         }
     }
 

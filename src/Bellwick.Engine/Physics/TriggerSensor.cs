@@ -117,7 +117,7 @@ public sealed class TriggerSensor : Behaviour
             catch (Exception ex)
             {
                 // One faulty subscriber must not keep the others from hearing; the fault is reported.
-                Log.Error($"{what} handler of the sensor on '{SceneObject.Name}' threw: {ex}");
+                Log.Fault($"{what} handler of the sensor on '{SceneObject.Name}' threw", ex);
             }
         }
     }

@@ -34,7 +34,7 @@ public sealed class GameTimerSystem : IFrameSystem
         {
             // A failing piece of work must not stop the frame; the scheduler is stopped so the next frame can go on.
             _scheduler.Stop();
-            Log.Error($"Scheduled work failed: {ex}");
+            Log.Fault("Scheduled work failed", ex);
         }
     }
 

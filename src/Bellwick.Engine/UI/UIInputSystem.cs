@@ -266,7 +266,7 @@ public sealed class UIInputSystem : IFrameSystem
                 catch (Exception ex)
                 {
                     // A faulty handler must not stop the frame; the fault is reported.
-                    Log.Error($"{b.GetType().Name} on '{b.Name}' threw: {ex}");
+                    Log.Fault($"{b.GetType().Name} on '{b.Name}' threw", ex);
                 }
             }
         }
