@@ -10,7 +10,6 @@ using Quorvane.Bellwick.UI.Menus.Shared;
 namespace Quorvane.Bellwick.Tests.Startup;
 
 /// <summary>A probe that misbehaves in the ways a network does; the game keeps its frames and recovers once it answers again.</summary>
-[Collection(WallClockCollection.Name)]
 public sealed class ProbeFaultTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
