@@ -6,6 +6,7 @@ using Bellwick.Engine.Physics;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.Currency;
+using Quorvane.Bellwick.Data;
 using Quorvane.Bellwick.UI;
 using Stand = Quorvane.Bellwick.FlowerStand.FlowerStand;
 using VipStand = Quorvane.Bellwick.FlowerStand.VipStand;
@@ -42,8 +43,6 @@ internal sealed partial class AutoPlayer
     private const float VipDropInset = 0.5f;
 
     // The menu's store keys of the two player upgrades.
-    private const string PlayerCapacityKey = "PlayerCapacity";
-    private const string PlayerCollectSpeedKey = "PlayerCollectSpeed";
 
     // Past the edge of the station's pad by this much is clearly off it.
     private const float PastStationPad = 1.5f;
@@ -373,11 +372,11 @@ internal sealed partial class AutoPlayer
         {
             return (menu.addWorkersButtontwo, true);
         }
-        if (config.PlayerCapacity.CanUpgrade(PlayerCapacityKey))
+        if (config.PlayerCapacity.CanUpgrade(StoreKeys.PlayerCapacity))
         {
             return (menu.playerCapacityButton, false);
         }
-        if (config.PlayerCollectSpeed.CanUpgrade(PlayerCollectSpeedKey))
+        if (config.PlayerCollectSpeed.CanUpgrade(StoreKeys.PlayerCollectSpeed))
         {
             return (menu.playerTransferSpeedButton, false);
         }

@@ -35,49 +35,36 @@ public static class PersistentConnectionHandler
     /// <summary>The accept button's label while a retry's probe runs.</summary>
     public const string CheckingText = "Checking...";
 
-    private static bool isShowingErrorMenu;
-    private static bool _waitingForCamera;
-    private static bool? _lastOfflineCheck;
-    private static IDisposable? _periodicCheck;
-
-    static PersistentConnectionHandler()
-    {
-        ClassState.OnReset(() =>
-        {
-            isShowingErrorMenu = false;
-            _waitingForCamera = false;
-            _lastOfflineCheck = null;
-            PlayingOffline = false;
-            _periodicCheck?.Dispose();
-            _periodicCheck = null;
-            ProbeUrl = ResolveProbeUrl(null, Environment.GetEnvironmentVariable(ProbeUrlVariable));
-        });
-    }
-
     /// <summary>
     /// The probe's address: an absolute http URL answering a GET with exactly "Microsoft NCSI". It starts from
     /// <see cref="ProbeUrlVariable"/> or the default when a world starts; the program sets its option after that.
     /// </summary>
-    public static string ProbeUrl { get; set; } = ResolveProbeUrl(null, Environment.GetEnvironmentVariable(ProbeUrlVariable));
+    public static string ProbeUrl
+    {
+        get => Run.ProbeUrl;
+        set => Run.ProbeUrl = value;
+    }
 
     /// <summary>True once the player chose to play offline: failed checks then open no dialog for the rest of the run.</summary>
-    public static bool PlayingOffline { get; private set; }
+    public static bool PlayingOffline => Run.PlayingOffline;
 
     /// <summary>The player chose to play without a connection; the periodic check goes on silently.</summary>
     public static void PlayOffline()
     {
-        if (!PlayingOffline)
+        if (!Run.PlayingOffline)
         {
-            PlayingOffline = true;
+            Run.PlayingOffline = true;
             Log.Info("Playing offline: the connection is still checked every 3 minutes, without a dialog.");
         }
     }
 
     /// <summary>True while a failed check waits for the camera to come back before it opens the dialog.</summary>
-    internal static bool IsWaitingForCamera => _waitingForCamera;
+    internal static bool IsWaitingForCamera => Run.WaitingForCamera;
 
     /// <summary>True while the periodic error dialog is up.</summary>
-    internal static bool IsShowingErrorMenu => isShowingErrorMenu;
+    internal static bool IsShowingErrorMenu => Run.IsShowingErrorMenu;
+
+    private static State Run => World.Current.Slot<State>();
 
     /// <summary>The probe address from the program's option, else the environment variable's value, else the default; blanks count as absent.</summary>
     public static string ResolveProbeUrl(string? option, string? environmentValue) =>
@@ -91,7 +78,7 @@ public static class PersistentConnectionHandler
     /// </summary>
     public static void CheckInternetConnection(Action? internetConnected, Action? internetFailed)
     {
-        _periodicCheck ??= GameTimers.Interval(CheckPeriod, () => CheckInternetConnection(() => OfflineCheck(true), PeriodicFailure));
+        Run.PeriodicCheck ??= GameTimers.Interval(CheckPeriod, () => CheckInternetConnection(() => OfflineCheck(true), PeriodicFailure));
         MainThreadDispatcher.Run(FetchNCSI(internetConnected, internetFailed));
     }
 
@@ -125,11 +112,11 @@ public static class PersistentConnectionHandler
     // Offline, only a change of the outcome is worth a line.
     private static void OfflineCheck(bool connected)
     {
-        if (!PlayingOffline || _lastOfflineCheck == connected)
+        if (!Run.PlayingOffline || Run.LastOfflineCheck == connected)
         {
             return;
         }
-        _lastOfflineCheck = connected;
+        Run.LastOfflineCheck = connected;
         Log.Info(connected ? "Connectivity check succeeded: the connection is back." : "Connectivity check failed: playing on offline.");
     }
 
@@ -140,24 +127,24 @@ public static class PersistentConnectionHandler
     private static IEnumerator OpenWhenCameraBack()
     {
         yield return Wait.Until(() => !CameraAway());
-        _waitingForCamera = false;
+        Run.WaitingForCamera = false;
         OpenErrorMenu();
     }
 
     private static void OpenErrorMenu()
     {
         // The boot-time dialog may still be up when a periodic check fails; it already asks the player.
-        if (isShowingErrorMenu || _waitingForCamera || ErrorDisplayMenu.IsOpen)
+        if (Run.IsShowingErrorMenu || Run.WaitingForCamera || ErrorDisplayMenu.IsOpen)
         {
             return;
         }
         if (CameraAway())
         {
-            _waitingForCamera = true;
+            Run.WaitingForCamera = true;
             MainThreadDispatcher.Run(OpenWhenCameraBack());
             return;
         }
-        isShowingErrorMenu = true;
+        Run.IsShowingErrorMenu = true;
         var dialog = ErrorDisplayMenu.Instance;
         dialog.Hint = "";
         dialog.Show(ErrorHeading, ErrorDescription, "", "Retry!", null, Retry);
@@ -166,7 +153,7 @@ public static class PersistentConnectionHandler
         void OnClosed()
         {
             dialog.OnMenuClosed -= OnClosed;
-            isShowingErrorMenu = false;
+            Run.IsShowingErrorMenu = false;
         }
         dialog.OnMenuClosed += OnClosed;
     }
@@ -181,12 +168,12 @@ public static class PersistentConnectionHandler
             () =>
             {
                 HideErrorMenu();
-                isShowingErrorMenu = false;
+                Run.IsShowingErrorMenu = false;
             },
             () =>
             {
                 HideErrorMenu();
-                isShowingErrorMenu = false;
+                Run.IsShowingErrorMenu = false;
                 OpenErrorMenu();
             });
     }
@@ -198,5 +185,16 @@ public static class PersistentConnectionHandler
         {
             ErrorDisplayMenu.Hide();
         }
+    }
+
+    // The periodic check's interval runs on the world's game clock and ends with it.
+    private sealed class State
+    {
+        public bool IsShowingErrorMenu;
+        public bool WaitingForCamera;
+        public bool PlayingOffline;
+        public bool? LastOfflineCheck;
+        public IDisposable? PeriodicCheck;
+        public string ProbeUrl = ResolveProbeUrl(null, Environment.GetEnvironmentVariable(ProbeUrlVariable));
     }
 }
