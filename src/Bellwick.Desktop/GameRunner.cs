@@ -72,6 +72,8 @@ internal static class GameRunner
             Log.Info($"Bellwick ({setup.Name}) starting: seed {seed}, data folder {dataFolder}");
             // Opened once the log is in place, so a damaged store is reported where the player looks.
             world.Prefs = PreferenceStoreFactory.Open(dataFolder);
+            // From here on a signal or the process's end saves what the player earned.
+            using var signals = new QuitSignals(world);
 
             // Only the window has desktop settings; headless runs neither read nor write them. They are
             // read before the scenes are built, which carry the colour-blind aid's symbols or not.
@@ -96,6 +98,7 @@ internal static class GameRunner
                     ? HeadlessLoop.Run(world, options.FrameLimit ?? GameOptions.DefaultHeadlessFrames)
                     : WindowLoop.Run(world, options, comfort!);
             }
+            signals.ReportQuit();
             consoleLog.Close();
             fileLog.Close();
             return exitCode;
