@@ -48,7 +48,7 @@ public sealed class Cash : Behaviour
     }
 
     /// <summary>Takes every shown bill and flies it to the display; <paramref name="lMoneypulse"/> runs once afterwards if any was taken.</summary>
-    public void MoveMoneyToUI(Action lMoneypulse)
+    public void MoveMoneyToUI(Action? lMoneypulse)
     {
         var taken = PlayerTakeMoney();
         if (taken.Count > 0)
