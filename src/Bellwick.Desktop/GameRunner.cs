@@ -72,6 +72,12 @@ internal static class GameRunner
             Log.Info($"Bellwick ({setup.Name}) starting: seed {seed}, data folder {dataFolder}");
             // Opened once the log is in place, so a damaged store is reported where the player looks.
             world.Prefs = PreferenceStoreFactory.Open(dataFolder);
+            if (world.Prefs is SqlitePreferenceStore disk)
+            {
+                // In the window a save never holds a frame up; without one nobody watches the frames,
+                // and a save that is done when it returns keeps runs comparable.
+                disk.WritesInBackground = !options.Headless;
+            }
             // From here on a signal or the process's end saves what the player earned.
             using var signals = new QuitSignals(world);
 

@@ -114,9 +114,14 @@ public class PreferenceStore
 
     /// <summary>
     /// Starts making the current entries durable without waiting for the disk; the state written is the
-    /// one of this moment. The in-memory store saves at once.
+    /// one of this moment. False when the store is busy with an earlier write and started nothing. The
+    /// in-memory store saves at once.
     /// </summary>
-    public virtual void FlushInBackground() => Flush();
+    public virtual bool FlushInBackground()
+    {
+        Flush();
+        return true;
+    }
 
     /// <summary>A consistent copy of the entries and the change count it holds.</summary>
     protected (long Version, KeyValuePair<string, PreferenceEntry>[] Entries) Snapshot()
@@ -220,6 +225,5 @@ public static class Prefs
     /// <summary>Makes the entries durable.</summary>
     public static void Flush() => Store.Flush();
 
-    /// <summary>Starts making the entries durable without waiting for the disk.</summary>
-    public static void FlushInBackground() => Store.FlushInBackground();
+
 }

@@ -52,18 +52,34 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     }
 
     /// <summary>
-    /// Takes the current entries now and writes them on a worker thread, so the frame never waits for the
-    /// disk. While a write is under way nothing new starts: the caller asks again on a later frame.
+    /// True to write on a worker thread in <see cref="FlushInBackground"/>, so a frame never waits for the
+    /// disk; false (runs without a window, where no frame is watched) writes before returning.
     /// </summary>
-    public override void FlushInBackground()
+    public bool WritesInBackground { get; set; } = true;
+
+    /// <summary>
+    /// Takes the current entries now and writes them on a worker thread, so the frame never waits for the
+    /// disk. While a write is under way nothing new starts and false is returned: the caller asks again on
+    /// a later frame.
+    /// </summary>
+    public override bool FlushInBackground()
     {
-        ReportFailure();
-        if (!IsDirty || !_background.IsCompleted)
+        if (!WritesInBackground)
         {
-            return;
+            Flush();
+            return true;
         }
-        var (version, entries) = Snapshot();
-        _background = Task.Run(() => Write(version, entries));
+        ReportFailure();
+        if (!_background.IsCompleted)
+        {
+            return false;
+        }
+        if (IsDirty)
+        {
+            var (version, entries) = Snapshot();
+            _background = Task.Run(() => Write(version, entries));
+        }
+        return true;
     }
 
     /// <summary>True while a background write is under way.</summary>

@@ -254,6 +254,7 @@ public sealed class PlayerUpgradeUi : Behaviour
         }
         CurrencyManager.RemoveFromBalance(price);
         record.Upgrade(key);
+        DataManager.SaveSoon();
     }
 
     private static bool Hire(int price)
@@ -263,6 +264,7 @@ public sealed class PlayerUpgradeUi : Behaviour
             return false;
         }
         CurrencyManager.RemoveFromBalance(price);
+        DataManager.SaveSoon();
         return true;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bellwick.Engine;
 using Bellwick.Engine.Platform;
 using Quorvane.Bellwick.Utilities;
@@ -6,12 +7,25 @@ namespace Quorvane.Bellwick.Data;
 
 /// <summary>
 /// Typed layer over the preferences store. The reads and writes are class-level so any code can use
-/// them; the one instance listens for focus loss and quit to flush, and runs the once-per-run load step.
+/// them; the one instance flushes on focus loss and quit, saves while the game runs (a desktop game can
+/// be killed without a focus change), and runs the once-per-run load step.
 /// </summary>
 public sealed class DataManager : Behaviour
 {
+    /// <summary>
+    /// Seconds of play between saves while there are changes. Under 10 s, so that with the time a write
+    /// takes a hard kill never loses more than 10 s of play.
+    /// </summary>
+    public const double AutosaveSeconds = 9;
+
+    /// <summary>How the log line of each save while the game runs begins; it goes on with the play time, so no two are alike.</summary>
+    public const string SavingLine = "Saving progress at ";
+
     private static bool _hasLoadedDataThisSession;
     private static DataManager? _instance;
+    private static bool _saveSoon;
+
+    private double _lastSaveTime;
 
     static DataManager()
     {
@@ -21,6 +35,7 @@ public sealed class DataManager : Behaviour
             _instance = null;
             OnLoadCloudData = null;
             OnCollectData = null;
+            _saveSoon = false;
         });
     }
 
@@ -72,6 +87,9 @@ public sealed class DataManager : Behaviour
     /// <summary>Flushes the store to disk.</summary>
     public static void SaveData() => Prefs.Flush();
 
+    /// <summary>Asks for a save at the end of this frame: a purchase, an unlock, a hire or an upgrade is never left to the timer.</summary>
+    public static void SaveSoon() => _saveSoon = true;
+
     /// <summary>The load step of the loading sequence; raises <see cref="OnLoadCloudData"/> once per run.</summary>
     public void LoadData()
     {
@@ -104,6 +122,27 @@ public sealed class DataManager : Behaviour
             DestroySelf();
         }
         PublishingSdk.SetUp();
+    }
+
+    /// <inheritdoc />
+    protected override void OnLateFrame()
+    {
+        var now = SceneObject.World.Clock.UnscaledTime;
+        var store = SceneObject.World.Prefs;
+        if (!store.IsDirty)
+        {
+            _saveSoon = false;
+            _lastSaveTime = now;
+            return;
+        }
+        // The disk write runs off the frame; while one is under way the next waits for a later frame.
+        if ((_saveSoon || now - _lastSaveTime >= AutosaveSeconds) && store.FlushInBackground())
+        {
+            _saveSoon = false;
+            _lastSaveTime = now;
+            // Without a window the save is on disk when this line is written; the kill series counts on it.
+            Log.Info(SavingLine + now.ToString("F1", CultureInfo.InvariantCulture) + " s of play");
+        }
     }
 
     /// <inheritdoc />

@@ -79,6 +79,9 @@ internal sealed class RunningGame : IDisposable
         }
     }
 
+    /// <summary>True when the run ends by itself within <paramref name="time"/>.</summary>
+    public bool EndsWithin(TimeSpan time) => _process.WaitForExit(time);
+
     /// <summary>Kills the run outright (SIGKILL).</summary>
     public void KillHard() => _process.Kill();
 

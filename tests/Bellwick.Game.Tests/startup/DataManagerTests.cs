@@ -142,6 +142,44 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void While_there_are_changes_the_game_saves_every_few_seconds_of_play_and_not_when_nothing_changed()
+    {
+        new SceneObject("Data").AddBehaviour<DataManager>();
+        _host.Seconds(30f);
+        Assert.Equal(0, _store.Flushes);
+
+        DataManager.SetInt("TutorialState", 1);
+        _host.Seconds((float)DataManager.AutosaveSeconds - 0.5f);
+        Assert.Equal(0, _store.Flushes);
+        _host.Seconds(0.5f);
+        Assert.Equal(1, _store.Flushes);
+
+        // A steady trickle of changes (the balance) is saved once per period, not every frame.
+        for (var second = 0; second < 27; second++)
+        {
+            DataManager.SetDouble("Cash", second);
+            _host.Seconds(1f);
+        }
+        Assert.Equal(4, _store.Flushes);
+        Assert.False(_store.IsDirty);
+    }
+
+    [Fact]
+    public void A_purchase_is_saved_at_the_end_of_its_frame()
+    {
+        new SceneObject("Data").AddBehaviour<DataManager>();
+        _host.Frames(1);
+
+        DataManager.SetInt("AssistUnlockone", 1);
+        DataManager.SaveSoon();
+        Assert.Equal(0, _store.Flushes);
+        _host.Frames(1);
+        Assert.Equal(1, _store.Flushes);
+        _host.Seconds(1f);
+        Assert.Equal(1, _store.Flushes);
+    }
+
+    [Fact]
     public void First_instance_survives_loads_and_a_second_removes_only_its_behaviour()
     {
         Assert.Null(DataManager.Instance);
