@@ -21,11 +21,15 @@ public sealed class DataManager : Behaviour
     /// <summary>How the log line of each save while the game runs begins; it goes on with the play time, so no two are alike.</summary>
     public const string SavingLine = "Saving progress at ";
 
+    /// <summary>How the log line of the first change after a save begins; it goes on with the play time.</summary>
+    public const string UnsavedLine = "Unsaved progress from ";
+
     private static bool _hasLoadedDataThisSession;
     private static DataManager? _instance;
     private static bool _saveSoon;
 
     private double _lastSaveTime;
+    private bool _unsaved;
 
     static DataManager()
     {
@@ -132,18 +136,28 @@ public sealed class DataManager : Behaviour
         if (!store.IsDirty)
         {
             _saveSoon = false;
+            _unsaved = false;
             _lastSaveTime = now;
             return;
+        }
+        // The two lines tell from the log how much play a hard kill cost: from the first unsaved change
+        // to the end. Without a window a save is on disk when its line is written.
+        if (!_unsaved)
+        {
+            _unsaved = true;
+            Log.Info(UnsavedLine + PlayTime(now));
         }
         // The disk write runs off the frame; while one is under way the next waits for a later frame.
         if ((_saveSoon || now - _lastSaveTime >= AutosaveSeconds) && store.FlushInBackground())
         {
             _saveSoon = false;
+            _unsaved = false;
             _lastSaveTime = now;
-            // Without a window the save is on disk when this line is written; the kill series counts on it.
-            Log.Info(SavingLine + now.ToString("F1", CultureInfo.InvariantCulture) + " s of play");
+            Log.Info(SavingLine + PlayTime(now));
         }
     }
+
+    private static string PlayTime(double seconds) => seconds.ToString("F1", CultureInfo.InvariantCulture) + " s of play";
 
     /// <inheritdoc />
     protected override void OnFocusChanged(bool hasFocus)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bellwick.Desktop.Autoplay;
 using Bellwick.Engine;
 using Quorvane.Bellwick.Data;
 
@@ -11,8 +12,8 @@ namespace Bellwick.Desktop.Tests.Support;
 /// </summary>
 /// <remarks>
 /// Without a window a save is on disk when its log line is written, and the log is written line by line,
-/// so the play lost is the time from the last "Saving progress" line (or the run's start) to the run's
-/// last line, which autoplay writes every few frames.
+/// so the play lost is the time from the "Unsaved progress" line after the last save to the kill, which
+/// came within a second of the run's last line (autoplay writes one every second of play).
 /// </remarks>
 internal sealed class CrashHarness(string dataFolder, int seed)
 {
@@ -66,13 +67,23 @@ internal sealed class CrashHarness(string dataFolder, int seed)
         return new Figures(kills, killedWhileRunning, ended, lost, faults);
     }
 
-    /// <summary>Seconds of play between the last save a killed run logged (or its start) and its last line.</summary>
+    /// <summary>Seconds of play from the first change a killed run left unsaved to its last line; 0 when its last save held everything.</summary>
     public static double LostSeconds(string log)
     {
-        var lines = File.ReadAllLines(log);
-        var last = RunningGame.LastFrame(log);
-        var saved = lines.Where(l => l.Contains(DataManager.SavingLine, StringComparison.Ordinal)).Select(Frame).DefaultIfEmpty(0).Max();
-        return (last - saved) / 30.0;
+        int? unsavedFrom = null;
+        foreach (var line in File.ReadAllLines(log))
+        {
+            if (line.Contains(DataManager.UnsavedLine, StringComparison.Ordinal))
+            {
+                unsavedFrom = Frame(line);
+            }
+            else if (line.Contains(DataManager.SavingLine, StringComparison.Ordinal))
+            {
+                unsavedFrom = null;
+            }
+        }
+        // The kill came before the next heartbeat line.
+        return unsavedFrom is { } from ? (RunningGame.LastFrame(log) + AutoplaySession.HeartbeatFrames - from) / 30.0 : 0;
     }
 
     /// <summary>
