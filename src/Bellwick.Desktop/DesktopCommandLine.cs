@@ -17,6 +17,9 @@ internal sealed class DesktopCommandLine
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplay = 3;
 
+    /// <summary>Exit code when another running game holds the data folder.</summary>
+    public const int InUse = 4;
+
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, with a fixed 1/30 s frame step." };
 
     private readonly Option<int?> _frames = new("--frames")
@@ -100,22 +103,10 @@ internal sealed class DesktopCommandLine
                 r.AddError($"--probe-url must be an absolute http or https address, not '{text}'.");
             }
         });
-        _screenshot.Validators.Add(r =>
-        {
-            var path = r.GetValueOrDefault<string?>();
-            if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
-            {
-                r.AddError("--screenshot needs a file name.");
-            }
-        });
-        _album.Validators.Add(r =>
-        {
-            var path = r.GetValueOrDefault<string?>();
-            if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
-            {
-                r.AddError("--album needs a folder name.");
-            }
-        });
+        RequireName(_screenshot, "--screenshot needs a file name.");
+        // A blank folder must not fall back to the player's own save (an autoplay would overwrite it).
+        RequireName(_dataDir, "--data-dir needs a folder name.");
+        RequireName(_album, "--album needs a folder name.");
         _root.Validators.Add(r =>
         {
             if (r.GetValue(_headless) && r.GetResult(_screenshot) is not null)
@@ -178,6 +169,17 @@ internal sealed class DesktopCommandLine
         typeof(DesktopCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(DesktopCommandLine).Assembly.GetName().Version?.ToString()
         ?? "unknown";
+
+    // A path option given must name something: not blank, no character a path cannot hold.
+    private static void RequireName(Option<string?> option, string message) =>
+        option.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            {
+                r.AddError(message);
+            }
+        });
 
     // The option's one value as typed (arity keeps it to one).
     private static string Single(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";

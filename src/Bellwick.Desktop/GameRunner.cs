@@ -47,9 +47,17 @@ internal static class GameRunner
     private static int Run(GameOptions options, GameSetup setup, TextWriter output, TextWriter error, string dataFolder, Func<string, string?> environment)
     {
         StreamWriter logFile;
+        DataFolderLock? folderLock;
         try
         {
             Directory.CreateDirectory(dataFolder);
+            // Taken before anything in the folder is touched: a second game on it must not even start its log.
+            folderLock = DataFolderLock.TryTake(dataFolder);
+            if (folderLock is null)
+            {
+                error.WriteLine(DataFolderLock.InUseMessage(dataFolder));
+                return DesktopCommandLine.InUse;
+            }
             logFile = new StreamWriter(new FileStream(Path.Combine(dataFolder, LogFileName), FileMode.Create, FileAccess.Write, FileShare.Read));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -58,6 +66,7 @@ internal static class GameRunner
             return DesktopCommandLine.UsageError;
         }
 
+        using (folderLock)
         using (logFile)
         {
             var seed = options.Seed ?? Random.Shared.Next();
