@@ -220,6 +220,12 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         }
         if (found.Count == 0)
         {
+            using var schema = connection.CreateCommand();
+            schema.CommandText = "SELECT count(*) FROM sqlite_master";
+            if ((long)schema.ExecuteScalar()! == 0)
+            {
+                throw new UnfinishedPreferencesException();
+            }
             throw new CorruptPreferencesException($"no table '{TableName}'");
         }
         if (!found.Order(StringComparer.Ordinal).SequenceEqual(Columns.Order(StringComparer.Ordinal)) || !keyIsPrimary)
@@ -310,3 +316,6 @@ public sealed class SqlitePreferenceStore : PreferenceStore
 
 /// <summary>The preferences file is not a sound database of this game.</summary>
 internal sealed class CorruptPreferencesException(string reason) : Exception(reason);
+
+/// <summary>The preferences file holds nothing at all: its creation never finished.</summary>
+internal sealed class UnfinishedPreferencesException() : Exception("the file was never finished");

@@ -28,6 +28,9 @@ public sealed class DataManager : Behaviour
     private static DataManager? _instance;
     private static bool _saveSoon;
 
+    // Keys already reported for a number that is not finite: a balance read every frame is reported once a run.
+    private static readonly HashSet<string> ReportedBadNumbers = new(StringComparer.Ordinal);
+
     private double _lastSaveTime;
     private bool _unsaved;
 
@@ -40,6 +43,7 @@ public sealed class DataManager : Behaviour
             OnLoadCloudData = null;
             OnCollectData = null;
             _saveSoon = false;
+            ReportedBadNumbers.Clear();
         });
     }
 
@@ -62,8 +66,19 @@ public sealed class DataManager : Behaviour
     /// <summary>Stores an integer.</summary>
     public static void SetInt(string key, int value) => Prefs.SetInt(key, value);
 
-    /// <summary>Stores a double as general-notation text (100, 12.5, 1E+15).</summary>
-    public static void SetDouble(string key, double value) => Prefs.SetString(key, GeneralNotation.Format(value));
+    /// <summary>
+    /// Stores a double as general-notation text (100, 12.5, 1E+15). A value that is not a finite number
+    /// (an overflow) is refused with one error line per key and the stored value stays.
+    /// </summary>
+    public static void SetDouble(string key, double value)
+    {
+        if (!double.IsFinite(value))
+        {
+            ReportBadNumber(key, $"Preference '{key}': {GeneralNotation.Format(value)} is not a finite number and was not stored; the value before stays.");
+            return;
+        }
+        Prefs.SetString(key, GeneralNotation.Format(value));
+    }
 
     /// <summary>Stores a text.</summary>
     public static void SetString(string key, string value) => Prefs.SetString(key, value);
@@ -75,14 +90,28 @@ public sealed class DataManager : Behaviour
     /// <summary>The integer under the key, or the default when absent.</summary>
     public static int GetInt(string key, int defaultValue) => Prefs.GetInt(key, defaultValue);
 
-    /// <summary>The double under the key, or the default when absent or not a number.</summary>
+    /// <summary>
+    /// The double under the key, or the default when absent or not a number. A stored value that is not
+    /// finite (NaN, an infinity, or beyond the range of a double such as 1e400) is reported once per key
+    /// and read as absent: nothing downstream ever sees it.
+    /// </summary>
     public static double GetDouble(string key, double defaultValue)
     {
         if (!Prefs.HasKey(key))
         {
             return defaultValue;
         }
-        return GeneralNotation.TryParse(Prefs.GetString(key, ""), out var value) ? value : defaultValue;
+        var text = Prefs.GetString(key, "");
+        if (!GeneralNotation.TryParse(text, out var value))
+        {
+            return defaultValue;
+        }
+        if (!double.IsFinite(value))
+        {
+            ReportBadNumber(key, $"Preference '{key}' holds \"{text}\", which is not a finite number; it is read as absent ({GeneralNotation.Format(defaultValue)}).");
+            return defaultValue;
+        }
+        return value;
     }
 
     /// <summary>The text under the key, or the default when absent.</summary>
@@ -154,6 +183,14 @@ public sealed class DataManager : Behaviour
             _unsaved = false;
             _lastSaveTime = now;
             Log.Info(SavingLine + PlayTime(now));
+        }
+    }
+
+    private static void ReportBadNumber(string key, string line)
+    {
+        if (ReportedBadNumbers.Add(key))
+        {
+            Log.Error(line);
         }
     }
 

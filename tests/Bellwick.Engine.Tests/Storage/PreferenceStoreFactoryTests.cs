@@ -28,6 +28,37 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
 
     [Theory]
     [InlineData("empty")]
+    [InlineData("no table at all")]
+    [InlineData("empty, with a journal of the creation")]
+    public void A_file_whose_first_creation_never_finished_is_replaced_without_a_report_or_a_copy(string state)
+    {
+        Directory.CreateDirectory(_temp.Data);
+        switch (state)
+        {
+            case "empty":
+                File.WriteAllBytes(_temp.Database, []);
+                break;
+            case "no table at all":
+                Execute("CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL)", "DROP TABLE preferences");
+                break;
+            default:
+                File.WriteAllBytes(_temp.Database, []);
+                File.WriteAllBytes(_temp.Database + "-journal", new byte[512]);
+                break;
+        }
+
+        var store = PreferenceStoreFactory.Open(_temp.Data);
+
+        Assert.Empty(Errors);
+        Assert.Empty(Directory.GetFiles(_temp.Data, "*.corrupt-*"));
+        Assert.IsType<SqlitePreferenceStore>(store);
+        store.SetInt("TutorialState", 2);
+        store.Flush();
+        Assert.Equal(2, PreferenceStoreFactory.Open(_temp.Data).GetInt("TutorialState"));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
     [InlineData("cut inside the header")]
     [InlineData("cut in half")]
     [InlineData("last page cut off")]
@@ -112,9 +143,6 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
     {
         switch (damage)
         {
-            case "empty":
-                File.WriteAllBytes(_temp.Database, []);
-                break;
             case "cut inside the header":
                 WriteRealDatabase();
                 Truncate(50);

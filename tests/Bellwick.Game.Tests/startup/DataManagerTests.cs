@@ -81,6 +81,40 @@ public sealed class DataManagerTests : IDisposable
         Assert.Empty(_host.LogLines.Lines);
     }
 
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e400")]
+    [InlineData("-1E+309")]
+    public void A_stored_number_that_is_not_finite_reads_as_absent_and_is_reported_once(string stored)
+    {
+        _store.SetString("Cash", stored);
+
+        for (var read = 0; read < 3; read++)
+        {
+            Assert.Equal(100, DataManager.GetDouble("Cash", 100));
+        }
+
+        var line = Assert.Single(_host.LogLines.Texts(LogLevel.Error));
+        Assert.Contains(stored, line);
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    public void A_number_that_is_not_finite_is_not_stored(double value)
+    {
+        DataManager.SetDouble("Cash", 250);
+
+        DataManager.SetDouble("Cash", value);
+        DataManager.SetDouble("Cash", value);
+
+        Assert.Equal("250", _store.GetString("Cash", "absent"));
+        Assert.Single(_host.LogLines.Texts(LogLevel.Error));
+    }
+
     [Fact]
     public void Writes_are_visible_at_once_without_a_flush()
     {
