@@ -13,6 +13,9 @@ internal static class GameRunner
     /// <summary>File name of the log in the data folder; each run starts it afresh.</summary>
     public const string LogFileName = "bellwick.log";
 
+    /// <summary>File name the previous run's log is kept under, so the log of a crashed run survives the next start.</summary>
+    public const string PreviousLogFileName = "bellwick.1.log";
+
     /// <summary>Runs the game and returns the process exit code.</summary>
     public static int Run(GameOptions options, GameSetup setup, TextWriter output, TextWriter error) =>
         Run(options, setup, output, error, Environment.GetEnvironmentVariable);
@@ -44,6 +47,32 @@ internal static class GameRunner
         }
     }
 
+    // Closing the log flushes it; on a full disk that throws, and the lines are lost as announced.
+    private sealed class QuietClose(StreamWriter writer) : IDisposable
+    {
+        public void Dispose()
+        {
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // Counted and reported while the game ran.
+            }
+        }
+    }
+
+    private static StreamWriter OpenLog(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, LogFileName);
+        if (File.Exists(path))
+        {
+            File.Move(path, Path.Combine(dataFolder, PreviousLogFileName), overwrite: true);
+        }
+        return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+    }
+
     private static int Run(GameOptions options, GameSetup setup, TextWriter output, TextWriter error, string dataFolder, Func<string, string?> environment)
     {
         StreamWriter logFile;
@@ -58,7 +87,7 @@ internal static class GameRunner
                 error.WriteLine(DataFolderLock.InUseMessage(dataFolder));
                 return DesktopCommandLine.InUse;
             }
-            logFile = new StreamWriter(new FileStream(Path.Combine(dataFolder, LogFileName), FileMode.Create, FileAccess.Write, FileShare.Read));
+            logFile = OpenLog(dataFolder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -67,7 +96,7 @@ internal static class GameRunner
         }
 
         using (folderLock)
-        using (logFile)
+        using (new QuietClose(logFile))
         {
             var seed = options.Seed ?? Random.Shared.Next();
             var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
@@ -114,6 +143,10 @@ internal static class GameRunner
                     : WindowLoop.Run(world, options, comfort!);
             }
             signals.ReportQuit();
+            if (world.DroppedLogLines > 0)
+            {
+                Log.Error($"{world.DroppedLogLines} log lines could not be written.");
+            }
             consoleLog.Close();
             fileLog.Close();
             return exitCode;

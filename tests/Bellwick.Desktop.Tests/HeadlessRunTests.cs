@@ -53,6 +53,20 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_previous_run_s_log_is_kept_beside_the_new_one()
+    {
+        Directory.CreateDirectory(_dataFolder);
+        File.WriteAllText(Path.Combine(_dataFolder, GameRunner.LogFileName), "the run that crashed");
+        File.WriteAllText(Path.Combine(_dataFolder, GameRunner.PreviousLogFileName), "an older run");
+
+        var code = Run(GameSetup.Showcase, new StringWriter(), "--headless", "--frames", "5", "--seed", "5", "--data-dir", _dataFolder);
+
+        Assert.Equal(0, code);
+        Assert.Equal("the run that crashed", File.ReadAllText(Path.Combine(_dataFolder, GameRunner.PreviousLogFileName)));
+        Assert.Contains("seed 5", File.ReadAllText(Path.Combine(_dataFolder, GameRunner.LogFileName)));
+    }
+
+    [Fact]
     public void The_showcase_runs_300_frames_headless_and_logs_to_the_data_folder()
     {
         var output = new StringWriter();
