@@ -125,6 +125,11 @@ internal sealed class DesktopCommandLine
             {
                 r.AddError("--album needs the window; it cannot be combined with --headless.");
             }
+            // The showcase has no shop for the computer to play in.
+            if (r.GetValue(_autoplay) && r.GetValue(_showcase))
+            {
+                r.AddError("--autoplay plays the game; it cannot be combined with --showcase.");
+            }
             if (r.GetValue(_yes) && !r.GetValue(_resetSave))
             {
                 r.AddError("--yes only applies with --reset-save.");

@@ -43,6 +43,24 @@ public sealed class ConfigAssetTests : IDisposable
         Assert.Equal(Ease.OutSine, player.ease);
     }
 
+    // The values a game without its files plays on are the shipped ones, field for field.
+    [Fact]
+    public void The_built_in_values_are_the_shipped_assets()
+    {
+        GameConfig.LoadDatabase("Game Config");
+        PlayerConfig.LoadDatabase("Player Config");
+        var shipped = (Json(GameConfig.Data), Json(PlayerConfig.Data));
+
+        using var missing = new HeadlessHost();
+        GameConfig.LoadDatabase("Game Config");
+        PlayerConfig.LoadDatabase("Player Config");
+
+        Assert.Equal(shipped, (Json(GameConfig.Data), Json(PlayerConfig.Data)));
+        Assert.Equal(new[] { "Game Config", "Player Config" }, Quorvane.Bellwick.Utilities.ConfigNotices.Replaced);
+    }
+
+    private static string Json(object config) => System.Text.Json.JsonSerializer.Serialize(config, config.GetType(), AssetLibrary.JsonOptions);
+
     [Fact]
     public void Counted_upgrades_give_whole_numbers_at_every_level()
     {

@@ -27,7 +27,7 @@ public static class GameScene
     public static void Build()
     {
         var world = World.Current;
-        var redGarden = world.Assets.Load(GardenBuilder.RedGardenAsset) as GardenAreaData
+        var redGarden = world.Assets.Load(GardenBuilder.RedGardenAsset, typeof(GardenAreaData)) as GardenAreaData
             ?? throw new InvalidOperationException("The asset \"" + GardenBuilder.RedGardenAsset + "\" is missing or is not a garden kind.");
         var moneySprites = SpriteSet.Load(world, SpriteSets.Money);
         if (moneySprites is null)
@@ -79,7 +79,7 @@ public static class GameScene
     private static GardenAreaData LoadGarden(World world, FlowerType colour)
     {
         var name = GardenBuilder.AssetOf(colour);
-        return world.Assets.Load(name) as GardenAreaData
+        return world.Assets.Load(name, typeof(GardenAreaData)) as GardenAreaData
             ?? throw new InvalidOperationException("The asset \"" + name + "\" is missing or is not a garden kind.");
     }
 

@@ -5,6 +5,7 @@ using Bellwick.Desktop.Rendering;
 using Bellwick.Engine;
 using Bellwick.Engine.Audio;
 using Bellwick.Engine.Rendering;
+using Quorvane.Bellwick.Utilities;
 using Raylib_cs;
 
 namespace Bellwick.Desktop.Hosting;
@@ -130,6 +131,11 @@ internal static class WindowLoop
             else if (help.Visible)
             {
                 painters.Comfort.DrawControls(comfort.Settings.InterfaceScale);
+            }
+            // On top of everything: the player must read it even under the help or the pause.
+            if (ConfigNotices.Message is { } notice)
+            {
+                painters.Comfort.DrawNotice(notice, comfort.Settings.InterfaceScale);
             }
             (driver as IPictureRequests)?.TakePictures(Save);
             frames++;

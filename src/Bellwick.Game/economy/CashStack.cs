@@ -55,7 +55,7 @@ public sealed class CashStack : Behaviour, ITriggerEnterHandler
         {
             DataManager.SetBool(StoreKey, true);
         }
-        var config = GameConfig.GetDataObject()!;
+        var config = GameConfig.Data;
         config.PlayerAudio(config.ClipDeposit, 1f);
         var bills = SceneObject.Transform.Children.Select(t => t.Owner).ToArray();
         var share = (int)MathF.Max((float)cashCount / bills.Length, 1f);

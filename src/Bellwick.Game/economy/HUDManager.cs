@@ -103,7 +103,7 @@ public sealed class HUDManager : Behaviour
         }
         if (_CapacityText.Exists() && _playerBrain.Exists())
         {
-            var capacity = (int)MathF.Floor(PlayerConfig.GetDataObject()!.PlayerCapacity.Value("PlayerCapacity"));
+            var capacity = (int)MathF.Floor(PlayerConfig.Data.PlayerCapacity.Value("PlayerCapacity"));
             var carried = _playerBrain.flowers.Count;
             if (_shownCapacity is null || carried != _shownCarried || capacity != _shownMost)
             {

@@ -66,7 +66,7 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
         var origin = Transform.Position;
         var scatter = GameRandom.InsideUnitSphere;
         isActive = false;
-        var config = PlayerConfig.GetDataObject()!;
+        var config = PlayerConfig.Data;
         var landing = new Vector3(origin.X + scatter.X * config.jumpradius, HopLandingHeight, origin.Z + scatter.Z * config.jumpradius);
         Transform.JumpTo(landing, config.jumppower, config.numberofJump, config.jumpduration)
             .SetEase(config.ease)
@@ -90,7 +90,7 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
     {
         var origin = Transform.Position;
         var progress = 0f;
-        var speed = PlayerConfig.GetDataObject()!.flowermovespeed;
+        var speed = PlayerConfig.Data.flowermovespeed;
         while (progress <= 1f)
         {
             progress += Time.DeltaTime * speed;
@@ -119,7 +119,7 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
         {
             return;
         }
-        var playerConfig = PlayerConfig.GetDataObject()!;
+        var playerConfig = PlayerConfig.Data;
         var capacity = playerConfig.PlayerCapacity.Value("PlayerCapacity");
         var player = other.SceneObject.GetBehaviour<PlayerBrain>();
         if (player is null || !(capacity > player.flowers.Count && player.CanCollectFlower))
@@ -134,7 +134,7 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
         {
             pitch += playerConfig.FlowerCollectPitch;
         }
-        var gameConfig = GameConfig.GetDataObject()!;
+        var gameConfig = GameConfig.Data;
         gameConfig.PlayerAudio(gameConfig.ClipCollect, pitch);
         if (gameConfig.vibration)
         {

@@ -122,7 +122,7 @@ public sealed class PlayerUpgradeUi : Behaviour
         set => DataManager.SetBool("CashierUnlock", value);
     }
 
-    private static PlayerConfig Config => PlayerConfig.GetDataObject() ?? throw new InvalidOperationException("The upgrade menu needs the \"Player Config\" asset, which is not loaded.");
+    private static PlayerConfig Config => PlayerConfig.Data;
 
     /// <summary>Shows again the workers hired in earlier runs; the station calls it whenever it is enabled.</summary>
     public void ActivetAssistent()

@@ -167,7 +167,7 @@ public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
                 if (IsOpen)
                 {
                     head.PayAndExit();
-                    yield return Wait.Seconds(GameConfig.GetDataObject()!.CustomerPayingCashSpeed);
+                    yield return Wait.Seconds(GameConfig.Data.CustomerPayingCashSpeed);
                     customersQueue.Remove(head);
                 }
                 yield return null;
