@@ -6,6 +6,10 @@ if (args.Length > 0 && args[0] == "--crash")
 {
     return CrashSoak.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50);
 }
+if (args.Length > 0 && args[0] == "--save")
+{
+    return SaveCost.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 60, Console.Out);
+}
 if (args.Length > 0 && args[0] == "--table")
 {
     return Table.Run(Console.Out);
@@ -19,7 +23,7 @@ if (args.Length > 0 && args[0] == "--soak")
     return Soak.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 120, Console.Out);
 }
 
-// --table: the whole-game figures beside their targets. --stress [customers] [frames]: one crowd kept up, to profile. --crash [kills]: the kill series (scripts/crash-soak). --soak [minutes]: the long run with restarts.
+// --table: the whole-game figures beside their targets. --stress [customers] [frames]: one crowd kept up, to profile. --crash [kills]: the kill series (scripts/crash-soak). --save [saves]: what a save costs the frame. --soak [minutes]: the long run with restarts.
 // Otherwise whole-game speed: headless autoplay of N game minutes (first argument, default 10) at a few seeds,
 // from fresh stores. Prints each run and the medians.
 var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10.0;
