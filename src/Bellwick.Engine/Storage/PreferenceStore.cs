@@ -42,6 +42,9 @@ public class PreferenceStore
     /// <summary>True when there are changes not yet flushed.</summary>
     public bool IsDirty => Interlocked.Read(ref _version) != Interlocked.Read(ref _savedVersion);
 
+    /// <summary>True while a write started by <see cref="FlushInBackground"/> is under way; the in-memory store never writes.</summary>
+    public virtual bool IsWriting => false;
+
     /// <summary>The integer under a key, or the default when absent or of another kind.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Integer, out var e) ? (int)e.Integer : defaultValue;

@@ -82,8 +82,8 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         return true;
     }
 
-    /// <summary>True while a background write is under way.</summary>
-    public bool IsWriting => !_background.IsCompleted;
+    /// <inheritdoc />
+    public override bool IsWriting => !_background.IsCompleted;
 
     // One write at a time, from whichever thread; a state already written (or a newer one) is skipped.
     private void Write(long version, KeyValuePair<string, PreferenceEntry>[] entries)

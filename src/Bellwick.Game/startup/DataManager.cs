@@ -171,7 +171,8 @@ public sealed class DataManager : Behaviour
         }
         // The two lines tell from the log how much play a hard kill cost: from the first unsaved change
         // to the end. Without a window a save is on disk when its line is written.
-        if (!_unsaved)
+        // A write under way leaves the store dirty until it lands; only what is left after it is unsaved.
+        if (!_unsaved && !store.IsWriting)
         {
             _unsaved = true;
             Log.Info(UnsavedLine + PlayTime(now));
