@@ -12,7 +12,7 @@ internal static class CrashSoak
         try
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            var figures = new CrashHarness(folder, seed: 17).Run(kills, minutes: 4, latestKillSeconds: 4);
+            var figures = new CrashHarness(folder, seed: 17).Run(kills, minutes: 8, latestKillSeconds: 4);
             clock.Stop();
             foreach (var fault in figures.Faults)
             {
