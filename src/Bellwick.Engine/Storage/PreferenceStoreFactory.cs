@@ -49,6 +49,8 @@ public static class PreferenceStoreFactory
             {
                 // A first start killed while it created the file: nothing was ever in it, nothing to keep.
                 Log.Info($"Preferences file {path} was never finished; a fresh store is used.");
+                // The journal of that creation goes too: rolled back later, it would undo the fresh store's table.
+                File.Delete(path + "-journal");
                 File.Delete(path);
                 return SqlitePreferenceStore.Create(path);
             }

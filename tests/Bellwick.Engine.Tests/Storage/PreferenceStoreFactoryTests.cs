@@ -77,6 +77,7 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
 
         Assert.Empty(Errors);
         Assert.Empty(Directory.GetFiles(_temp.Data, "*.corrupt-*"));
+        Assert.False(File.Exists(_temp.Database + "-journal"));
         Assert.IsType<SqlitePreferenceStore>(store);
         store.SetInt("TutorialState", 2);
         store.Flush();
