@@ -11,9 +11,11 @@ public sealed class ConfigAssetTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new WorldOptions { AssetDirectory = Path.Combine(AppContext.BaseDirectory, "Assets") });
 
-    public ConfigAssetTests()
+    public ConfigAssetTests() => RegisterSounds();
+
+    // The desktop registers its synthesized sounds under these names before loading, in each world.
+    private static void RegisterSounds()
     {
-        // The desktop registers its synthesized sounds under these names before loading.
         foreach (var name in new[] { "collect", "cash register", "deposit" })
         {
             AudioClips.Register(new AudioClip(name, new float[10], 100));
@@ -52,6 +54,7 @@ public sealed class ConfigAssetTests : IDisposable
         var shipped = (Json(GameConfig.Data), Json(PlayerConfig.Data));
 
         using var missing = new HeadlessHost();
+        RegisterSounds();
         GameConfig.LoadDatabase("Game Config");
         PlayerConfig.LoadDatabase("Player Config");
 

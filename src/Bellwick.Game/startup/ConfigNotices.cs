@@ -8,13 +8,6 @@ namespace Quorvane.Bellwick.Utilities;
 /// </summary>
 public static class ConfigNotices
 {
-    private static readonly List<string> Missing = new();
-
-    static ConfigNotices()
-    {
-        ClassState.OnReset(Missing.Clear);
-    }
-
     /// <summary>The names of the assets that were replaced, in load order.</summary>
     public static IReadOnlyList<string> Replaced => Missing;
 
@@ -23,5 +16,12 @@ public static class ConfigNotices
         ? null
         : $"The game's settings \"{string.Join("\", \"", Missing)}\" could not be read; the built-in values are used.\nReinstalling the game mends it; bellwick.log in the data folder tells more.";
 
+    private static List<string> Missing => World.Current.Slot<State>().Missing;
+
     internal static void Add(string assetName) => Missing.Add(assetName);
+
+    private sealed class State
+    {
+        public readonly List<string> Missing = new();
+    }
 }

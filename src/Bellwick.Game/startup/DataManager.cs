@@ -24,41 +24,31 @@ public sealed class DataManager : Behaviour
     /// <summary>How the log line of the first change after a save begins; it goes on with the play time.</summary>
     public const string UnsavedLine = "Unsaved progress from ";
 
-    private static bool _hasLoadedDataThisSession;
-    private static DataManager? _instance;
-    private static bool _saveSoon;
-
-    // Keys already reported for a number that is not finite: a balance read every frame is reported once a run.
-    private static readonly HashSet<string> ReportedBadNumbers = new(StringComparer.Ordinal);
-
     private double _lastSaveTime;
     private bool _unsaved;
 
-    static DataManager()
+    /// <summary>Raised once per run by <see cref="LoadData"/>, before the game scene reads the store.</summary>
+    public static event Action? OnLoadCloudData
     {
-        ClassState.OnReset(() =>
-        {
-            _hasLoadedDataThisSession = false;
-            _instance = null;
-            OnLoadCloudData = null;
-            OnCollectData = null;
-            _saveSoon = false;
-            ReportedBadNumbers.Clear();
-        });
+        add => Run.LoadCloudData += value;
+        remove => Run.LoadCloudData -= value;
     }
 
-    /// <summary>Raised once per run by <see cref="LoadData"/>, before the game scene reads the store.</summary>
-    public static event Action? OnLoadCloudData;
-
     /// <summary>Raised just before the store is flushed on focus loss and on quit.</summary>
-    public static event Action? OnCollectData;
+    public static event Action? OnCollectData
+    {
+        add => Run.CollectData += value;
+        remove => Run.CollectData -= value;
+    }
 
     /// <summary>The live instance, or null before the boot scene made one.</summary>
     public static DataManager? Instance
     {
-        get => _instance.Exists() ? _instance : null;
-        private set => _instance = value;
+        get => Run.Instance is { } found && found.Exists() ? found : null;
+        private set => Run.Instance = value;
     }
+
+    private static State Run => World.Current.Slot<State>();
 
     /// <summary>Stores a bool as the integer 1 or 0.</summary>
     public static void SetBool(string key, bool value) => Prefs.SetInt(key, value ? 1 : 0);
@@ -121,24 +111,25 @@ public sealed class DataManager : Behaviour
     public static void SaveData() => Prefs.Flush();
 
     /// <summary>Asks for a save at the end of this frame: a purchase, an unlock, a hire or an upgrade is never left to the timer.</summary>
-    public static void SaveSoon() => _saveSoon = true;
+    public static void SaveSoon() => Run.SaveSoon = true;
 
     /// <summary>The load step of the loading sequence; raises <see cref="OnLoadCloudData"/> once per run.</summary>
     public void LoadData()
     {
-        if (_hasLoadedDataThisSession)
+        var state = Run;
+        if (state.HasLoadedDataThisSession)
         {
             return;
         }
-        OnLoadCloudData?.Invoke();
-        _hasLoadedDataThisSession = true;
+        state.LoadCloudData?.Invoke();
+        state.HasLoadedDataThisSession = true;
     }
 
     /// <summary>Erases every key of the store (anyone's); durable at the next flush.</summary>
     public void ResetData()
     {
         Prefs.DeleteAll();
-        _hasLoadedDataThisSession = false;
+        Run.HasLoadedDataThisSession = false;
     }
 
     /// <inheritdoc />
@@ -162,9 +153,10 @@ public sealed class DataManager : Behaviour
     {
         var now = SceneObject.World.Clock.UnscaledTime;
         var store = SceneObject.World.Prefs;
+        var state = Run;
         if (!store.IsDirty)
         {
-            _saveSoon = false;
+            state.SaveSoon = false;
             _unsaved = false;
             _lastSaveTime = now;
             return;
@@ -178,24 +170,14 @@ public sealed class DataManager : Behaviour
             Log.Info(UnsavedLine + PlayTime(now));
         }
         // The disk write runs off the frame; while one is under way the next waits for a later frame.
-        if ((_saveSoon || now - _lastSaveTime >= AutosaveSeconds) && store.FlushInBackground())
+        if ((state.SaveSoon || now - _lastSaveTime >= AutosaveSeconds) && store.FlushInBackground())
         {
-            _saveSoon = false;
+            state.SaveSoon = false;
             _unsaved = false;
             _lastSaveTime = now;
             Log.Info(SavingLine + PlayTime(now));
         }
     }
-
-    private static void ReportBadNumber(string key, string line)
-    {
-        if (ReportedBadNumbers.Add(key))
-        {
-            Log.Error(line);
-        }
-    }
-
-    private static string PlayTime(double seconds) => seconds.ToString("F1", CultureInfo.InvariantCulture) + " s of play";
 
     /// <inheritdoc />
     protected override void OnFocusChanged(bool hasFocus)
@@ -211,7 +193,31 @@ public sealed class DataManager : Behaviour
 
     private static void CollectAndFlush()
     {
-        OnCollectData?.Invoke();
+        Run.CollectData?.Invoke();
         Prefs.Flush();
+    }
+
+    private static void ReportBadNumber(string key, string line)
+    {
+        if (Run.ReportedBadNumbers.Add(key))
+        {
+            Log.Error(line);
+        }
+    }
+
+    private static string PlayTime(double seconds) => seconds.ToString("F1", CultureInfo.InvariantCulture) + " s of play";
+
+    private sealed class State
+    {
+        public bool HasLoadedDataThisSession;
+        public DataManager? Instance;
+        public Action? LoadCloudData;
+        public Action? CollectData;
+
+        // A purchase asked for a save at the end of the frame.
+        public bool SaveSoon;
+
+        // Keys already reported for a number that is not finite: a balance read every frame is reported once a run.
+        public readonly HashSet<string> ReportedBadNumbers = new(StringComparer.Ordinal);
     }
 }
