@@ -103,6 +103,12 @@ internal static class UpgradeBuilder
         (menu.addWorkersButtontwo, menu.Assistenobject2text) = Row(workers, "Hire Assistant 2", "Second helper", 3);
         (menu.addCashierButton, menu.CashierCostText) = Row(workers, "Hire Cashier", "Hire cashier", 4);
         workers.SetActive(false);
+        // The keyboard's focus: Escape closes, Tab walks the two tabs (a click on a tab keeps the count in step).
+        var scope = panel.AddBehaviour<UIFocusScope>();
+        scope.BackButton = close.Button;
+        scope.Tabs.AddRange([playerTab.Button, workerTab.Button]);
+        playerTab.Button.OnClick.AddListener(() => scope.SelectedTab = 0);
+        workerTab.Button.OnClick.AddListener(() => scope.SelectedTab = 1);
         menu.playerUpgradeUiObject = players;
         menu.workerUpgradeUiObject = workers;
         panel.SetActive(false);
@@ -139,6 +145,7 @@ internal static class UpgradeBuilder
         var close = Button("Settings Close", panel, new Vector2(230f, 120f), new Vector2(56f, 56f), Shut);
         close.Label.Text = "X";
         close.Button.IsDefault = true;
+        panel.AddBehaviour<UIFocusScope>().BackButton = close.Button;
         var setting = panel.AddBehaviour<Setting>();
         var sound = Switch("Sound", panel, -125f);
         setting.music = sound.Button;

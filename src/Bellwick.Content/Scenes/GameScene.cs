@@ -63,6 +63,7 @@ public static class GameScene
         var blocker = BuildAreaBlocker();
         var register = RegisterBuilder.Build();
         var station = UpgradeBuilder.Build(register.cashier!);
+        PauseBuilder.Build(station.settingsPanel!);
         var spawner = CustomerBuilder.Build(waitForTour: true);
         // The blue garden (behind the hedge) and the shop areas stay out of sight until the tour has
         // shown the first shop area; the purple garden is on offer while the player saves for it.

@@ -28,6 +28,9 @@ internal sealed class ControlsHelp
     /// <summary>The overlay is drawn this frame.</summary>
     public bool Visible { get; private set; }
 
+    /// <summary>Shows the overlay (the pause menu's Controls).</summary>
+    public void Show() => Visible = true;
+
     /// <summary>The game's input is held back this frame.</summary>
     public bool BlocksInput => Visible || _waitForRelease;
 

@@ -37,26 +37,26 @@ internal sealed class WindowComfort
     }
 
     /// <summary>Once a frame before the world's step: the comfort keys, the windowed size and place, the frame cap and the interface scale.</summary>
-    public void BeforeFrame(World world)
+    public void BeforeFrame(World world, IReadOnlyList<KeyboardKey> keys)
     {
         var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (keys.Contains(KeyboardKey.F3))
         {
             Change(Settings with { FrameCounter = !Settings.FrameCounter });
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F4))
+        if (keys.Contains(KeyboardKey.F4))
         {
             Change(Settings.WithOtherFrameCap());
         }
-        if (control && (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd)))
+        if (control && (keys.Contains(KeyboardKey.Equal) || keys.Contains(KeyboardKey.KpAdd)))
         {
             Change(Settings.WithInterfaceScaleSteps(1));
         }
-        if (control && (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract)))
+        if (control && (keys.Contains(KeyboardKey.Minus) || keys.Contains(KeyboardKey.KpSubtract)))
         {
             Change(Settings.WithInterfaceScaleSteps(-1));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (keys.Contains(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
             Change(Settings with { Fullscreen = !Settings.Fullscreen });

@@ -86,13 +86,38 @@ internal sealed class InterfaceRenderer : IDisposable
             {
                 DrawGraphic(world, graphic, canvasToScreen);
             }
-            if (graphic.SceneObject.GetBehaviour<UIJoystick>() is { IsActiveAndEnabled: true } stick && _sticks.Add(stick))
+            // Drawn only while the mouse or a finger drives it; on keys or a gamepad it would only cover the floor.
+            if (graphic.SceneObject.GetBehaviour<UIJoystick>() is { IsActiveAndEnabled: true, IsDragging: true } stick && _sticks.Add(stick))
             {
                 DrawJoystick(stick, canvasToScreen);
             }
         }
         // Clips are in this canvas's units; the next canvas starts unclipped.
         SetClip(null, scale);
+        if (world.GetSystem<UIInputSystem>().Focused is { } focused && focused.SceneObject.GetBehaviourInParent<Canvas>()?.RootCanvas == canvas)
+        {
+            DrawFocus(focused, canvasToScreen);
+        }
+    }
+
+    // A bright frame with a dark rim just outside the focused button, plain on any background.
+    private void DrawFocus(UIButton button, Matrix3x2 canvasToScreen)
+    {
+        var rect = UIRect.Of(button.SceneObject);
+        _paint.Transform = rect.LocalToCanvas * canvasToScreen;
+        var r = rect.LocalRect;
+        Frame(new Rect(r.XMin - 9f, r.YMin - 9f, r.Width + 18f, r.Height + 18f), 4f, new Bellwick.Engine.Color(0.1f, 0.1f, 0.12f, 0.9f));
+        Frame(new Rect(r.XMin - 6f, r.YMin - 6f, r.Width + 12f, r.Height + 12f), 4f, new Bellwick.Engine.Color(1f, 0.84f, 0.2f));
+    }
+
+    private void Frame(Rect outer, float width, Bellwick.Engine.Color color)
+    {
+        var c = RaylibColors.From(color);
+        var whole = new Rect(0f, 0f, 1f, 1f);
+        _paint.Quad(new Rect(outer.XMin, outer.YMin, outer.Width, width), whole, null, c);
+        _paint.Quad(new Rect(outer.XMin, outer.YMax - width, outer.Width, width), whole, null, c);
+        _paint.Quad(new Rect(outer.XMin, outer.YMin + width, width, outer.Height - 2f * width), whole, null, c);
+        _paint.Quad(new Rect(outer.XMax - width, outer.YMin + width, width, outer.Height - 2f * width), whole, null, c);
     }
 
     private void DrawGraphic(World world, UIGraphic graphic, Matrix3x2 canvasToScreen)
@@ -255,7 +280,8 @@ internal sealed class InterfaceRenderer : IDisposable
         }
         // Far labels first, so near ones are drawn over them.
         _labels.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-        var scale = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution, 0.5f) * world.GetSystem<InputState>().InterfaceScale;
+        // The interface size is for the panels; labels in the world keep the world's scale.
+        var scale = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution, 0.5f);
         _measureScale = 1f;
         foreach (var (label, _) in _labels)
         {
