@@ -17,7 +17,7 @@ internal sealed unsafe class X11ButtonWatch : IDisposable
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
     private const int RawButtonRelease = 16;
-    private const int AllMasterDevices = 1;
+    private const int AllDevices = 0;
     private const int LeftButton = 1;
 
     private IntPtr _display;
@@ -40,18 +40,19 @@ internal sealed unsafe class X11ButtonWatch : IDisposable
                 Log.Info("No X display for raw button events: a click shorter than a frame may be missed");
                 return null;
             }
-            int major = 2, minor = 0;
+            int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
                 XCloseDisplay(display);
                 Log.Info("The X server has no input extension 2: a click shorter than a frame may be missed");
                 return null;
             }
-            // Raw events reach a selection on the root window whatever window or grab the press goes to.
+            // Raw events reach a selection on the root window whatever window or grab the press goes to;
+            // a press comes from both the device and the pointer it drives, which only counts once here.
             var bits = stackalloc byte[4];
             bits[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
             bits[RawButtonRelease >> 3] |= (byte)(1 << (RawButtonRelease & 7));
-            var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
+            var mask = new EventMask { DeviceId = AllDevices, MaskLength = 4, Mask = bits };
             XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
             XFlush(display);
             return new X11ButtonWatch(display, opcode);
