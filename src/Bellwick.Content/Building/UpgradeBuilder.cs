@@ -93,15 +93,15 @@ internal static class UpgradeBuilder
         menu.workerImage!.Color = Incognito;
 
         var players = Widgets.Fill("Player Upgrades", panel);
-        (menu.playerCapacityButton, menu.playerCapacityCostText) = Row(players, "Capacity", "Carry more", 0);
-        (menu.playerTransferSpeedButton, menu.playerTransferSpeedCostText) = Row(players, "Collect Speed", "Walk faster", 1);
+        (menu.playerCapacityButton, menu.playerCapacityCostText, menu.playerCapacityLevelText) = Row(players, "Capacity", "Carry more", 0);
+        (menu.playerTransferSpeedButton, menu.playerTransferSpeedCostText, menu.playerTransferSpeedLevelText) = Row(players, "Collect Speed", "Walk faster", 1);
 
         var workers = Widgets.Fill("Worker Upgrades", panel);
-        (menu.AssistenSpeedButton, menu.AssistenSpeedCostText) = Row(workers, "Assistant Speed", "Helper speed", 0);
-        (menu.AssistenCollectButton, menu.AssistenCollectCostText) = Row(workers, "Assistant Capacity", "Helper load", 1);
-        (menu.addWorkersButton, menu.Assistenobject1text) = Row(workers, "Hire Assistant 1", "Hire helper", 2);
-        (menu.addWorkersButtontwo, menu.Assistenobject2text) = Row(workers, "Hire Assistant 2", "Second helper", 3);
-        (menu.addCashierButton, menu.CashierCostText) = Row(workers, "Hire Cashier", "Hire cashier", 4);
+        (menu.AssistenSpeedButton, menu.AssistenSpeedCostText, menu.AssistenSpeedLevelText) = Row(workers, "Assistant Speed", "Helper speed", 0);
+        (menu.AssistenCollectButton, menu.AssistenCollectCostText, menu.AssistenCollectLevelText) = Row(workers, "Assistant Capacity", "Helper load", 1);
+        (menu.addWorkersButton, menu.Assistenobject1text, _) = Row(workers, "Hire Assistant 1", "Hire helper", 2);
+        (menu.addWorkersButtontwo, menu.Assistenobject2text, _) = Row(workers, "Hire Assistant 2", "Second helper", 3);
+        (menu.addCashierButton, menu.CashierCostText, _) = Row(workers, "Hire Cashier", "Hire cashier", 4);
         workers.SetActive(false);
         // The keyboard's focus: Escape closes, Tab walks the two tabs (a click on a tab keeps the count in step).
         var scope = panel.AddBehaviour<UIFocusScope>();
@@ -116,15 +116,17 @@ internal static class UpgradeBuilder
     }
 
     // One line of a tab: what it is on the left, the buy button with its price on the right.
-    private static (UIButton Button, UIText Price) Row(SceneObject tab, string name, string caption, int index)
+    // The caption of an upgrade row is rewritten by the menu with its level and the next level's effect.
+    private static (UIButton Button, UIText Price, UIText Caption) Row(SceneObject tab, string name, string caption, int index)
     {
         var y = 120f - 76f * index;
         var text = Widgets.Element(name + " Caption", tab, new Vector2(0.5f, 0.5f), new Vector2(-150f, y), new Vector2(380f, 60f));
-        Widgets.Text(text, caption, 32f, Ink).Alignment = TextAlignment.Left;
+        var captionText = Widgets.Text(text, caption, 30f, Ink);
+        captionText.Alignment = TextAlignment.Left;
         var (button, label) = Button(name, tab, new Vector2(200f, y), new Vector2(230f, 64f), Buy);
         label.SpriteSetName = SpriteSets.Money;
         label.FontSize = 30f;
-        return (button, label);
+        return (button, label, captionText);
     }
 
     // A plain coloured button with a centred label; no pictures are shipped for the menu's buttons.

@@ -18,7 +18,7 @@ public sealed class PlayerUpgradeUi : Behaviour
     private const string PlayerCollectSpeedKey = "PlayerCollectSpeed";
     private const string AssistantSpeedKey = "AssistantSpeed";
     private const string AssistantCapacityKey = "AssistantCapacity";
-    private const string Max = "Max";
+    private const string Hired = "Hired";
 
     /// <summary>Closes the menu.</summary>
     public UIButton? playerUpgradeCloseButton;
@@ -100,6 +100,18 @@ public sealed class PlayerUpgradeUi : Behaviour
 
     /// <summary>Price of the assistant-capacity upgrade.</summary>
     public UIText? AssistenCollectCostText;
+
+    /// <summary>The capacity row's level and what the next level brings; optional.</summary>
+    public UIText? playerCapacityLevelText;
+
+    /// <summary>The collect-speed row's level and what the next level brings; optional.</summary>
+    public UIText? playerTransferSpeedLevelText;
+
+    /// <summary>The assistant-speed row's level and what the next level brings; optional.</summary>
+    public UIText? AssistenSpeedLevelText;
+
+    /// <summary>The assistant-capacity row's level and what the next level brings; optional.</summary>
+    public UIText? AssistenCollectLevelText;
 
     /// <summary>The first assistant is hired (stored as 1 under "AssistUnlockone").</summary>
     public bool AssistUnlockone
@@ -214,6 +226,11 @@ public sealed class PlayerUpgradeUi : Behaviour
         Need(playerCapacityCostText, nameof(playerCapacityCostText)).Text = config.PlayerCapacity.ShowText(PlayerCapacityKey);
         Need(playerTransferSpeedCostText, nameof(playerTransferSpeedCostText)).Text = config.PlayerCollectSpeed.ShowText(PlayerCollectSpeedKey);
 
+        ShowLevel(playerCapacityLevelText, config.PlayerCapacity, "Capacity", PlayerCapacityKey);
+        ShowLevel(playerTransferSpeedLevelText, config.PlayerCollectSpeed, "Speed", PlayerCollectSpeedKey);
+        ShowLevel(AssistenSpeedLevelText, config.AssistantSpeed, "Helper speed", AssistantSpeedKey);
+        ShowLevel(AssistenCollectLevelText, config.AssistantCapacity, "Helper load", AssistantCapacityKey);
+
         Need(playerTransferSpeedButton, nameof(playerTransferSpeedButton)).Interactable = config.PlayerCollectSpeed.CanUpgrade(PlayerCollectSpeedKey);
         Need(playerCapacityButton, nameof(playerCapacityButton)).Interactable = config.PlayerCapacity.CanUpgrade(PlayerCapacityKey);
         Need(AssistenSpeedButton, nameof(AssistenSpeedButton)).Interactable = config.AssistantSpeed.CanUpgrade(AssistantSpeedKey);
@@ -234,7 +251,15 @@ public sealed class PlayerUpgradeUi : Behaviour
         }
     }
 
-    private string HireLabel(bool hired, int price) => hired ? Max : mMoneyIcon + price.ToString(CultureInfo.InvariantCulture);
+    private string HireLabel(bool hired, int price) => hired ? Hired : mMoneyIcon + price.ToString(CultureInfo.InvariantCulture);
+
+    private static void ShowLevel(UIText? text, UpgradeInfo record, string name, string key)
+    {
+        if (text is not null)
+        {
+            text.Text = record.LevelText(name, key);
+        }
+    }
 
     private void SelectTab(bool player)
     {

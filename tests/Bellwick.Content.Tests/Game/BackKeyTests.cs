@@ -110,6 +110,8 @@ public sealed class BackKeyTests : IDisposable
         Press(submit: true);
         Assert.Equal(balance - price, CurrencyManager.GetBalance());
         Assert.Equal(1, DataManager.GetInt("PlayerCapacity", 0));
+        _game.Host.Frames(1);
+        Assert.Matches(@"^Capacity 1: \d+ \u2192 \d+$", upgrade.playerCapacityLevelText!.Text);
 
         Press(navigate: -Vector2.UnitY);
         Assert.Equal(upgrade.playerTransferSpeedButton, Ui.Focused);

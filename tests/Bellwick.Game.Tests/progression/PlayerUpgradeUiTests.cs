@@ -70,7 +70,7 @@ public sealed class PlayerUpgradeUiTests : IDisposable
         Assert.Equal(1, Host.World.Prefs.GetInt(flag, 0));
         Assert.True(worker().ActiveSelf);
         Assert.False(button.Interactable);
-        Assert.Equal("Max", label.Text);
+        Assert.Equal("Hired", label.Text);
 
         var store = Host.World.Prefs;
         using var restarted = new PlayerFixture();
