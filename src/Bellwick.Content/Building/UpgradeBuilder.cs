@@ -9,6 +9,7 @@ using Bellwick.Engine.Rendering;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.UI;
+using Quorvane.Bellwick.UI.Feedback;
 using static Bellwick.Content.GameLayout;
 
 namespace Bellwick.Content.Building;
@@ -126,6 +127,11 @@ internal static class UpgradeBuilder
         var (button, label) = Button(name, tab, new Vector2(200f, y), new Vector2(230f, 64f), Buy);
         label.SpriteSetName = SpriteSets.Money;
         label.FontSize = 30f;
+        button.DisabledColor = Color.White;
+        var look = button.SceneObject.AddBehaviour<BuyButtonLook>();
+        look.button = button;
+        look.label = label;
+        look.affordable = Buy;
         return (button, label, captionText);
     }
 

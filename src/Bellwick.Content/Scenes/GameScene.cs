@@ -51,6 +51,7 @@ public static class GameScene
         var hud = HudBuilder.Build(moneySprites?.Get(0));
         var player = PlayerBuilder.Build(hud);
         hud.Hud._playerBrain = player;
+        hud.FullCue.player = player;
         var camera = BuildCamera(player.SceneObject.GetBehaviour<PlayerMovement>()!);
 
         var walls = GroundsBuilder.Build();
