@@ -122,8 +122,9 @@ internal static class UpgradeBuilder
     {
         var y = 120f - 76f * index;
         var text = Widgets.Element(name + " Caption", tab, new Vector2(0.5f, 0.5f), new Vector2(-150f, y), new Vector2(380f, 60f));
-        var captionText = Widgets.Text(text, caption, 30f, Ink);
+        var captionText = Widgets.Text(text, caption, 27f, Ink);
         captionText.Alignment = TextAlignment.Left;
+        captionText.WordWrap = false;
         var (button, label) = Button(name, tab, new Vector2(200f, y), new Vector2(230f, 64f), Buy);
         label.SpriteSetName = SpriteSets.Money;
         label.FontSize = 30f;

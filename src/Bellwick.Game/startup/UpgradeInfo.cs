@@ -33,14 +33,14 @@ public sealed class UpgradeInfo
     /// <summary>The upgraded quantity at a level, for showing what the next level brings.</summary>
     public float ValueAtLevel(int level) => Lerp(range.X, range.Y, RangeCurve.Evaluate((float)level / maxUpgradeCount));
 
-    /// <summary>"Name level: value → next value", or "Name level: value (top)" at the top level.</summary>
+    /// <summary>"Name Lv level: value → next value", or "Name Lv level: value (top)" at the top level.</summary>
     public string LevelText(string name, string key)
     {
         var level = DataManager.GetInt(key, 0);
         var now = ValueAtLevel(level).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
         return level >= maxUpgradeCount
-            ? $"{name} {level}: {now} (top)"
-            : $"{name} {level}: {now} \u2192 {ValueAtLevel(level + 1).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}";
+            ? $"{name} Lv {level}: {now} (top)"
+            : $"{name} Lv {level}: {now} \u2192 {ValueAtLevel(level + 1).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}";
     }
 
     /// <summary>The price of the next upgrade at the stored level.</summary>

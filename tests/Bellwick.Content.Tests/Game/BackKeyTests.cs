@@ -111,7 +111,7 @@ public sealed class BackKeyTests : IDisposable
         Assert.Equal(balance - price, CurrencyManager.GetBalance());
         Assert.Equal(1, DataManager.GetInt("PlayerCapacity", 0));
         _game.Host.Frames(1);
-        Assert.Matches(@"^Capacity 1: \d+ \u2192 \d+$", upgrade.playerCapacityLevelText!.Text);
+        Assert.Matches(@"^Capacity Lv 1: \d+ \u2192 \d+$", upgrade.playerCapacityLevelText!.Text);
 
         Press(navigate: -Vector2.UnitY);
         Assert.Equal(upgrade.playerTransferSpeedButton, Ui.Focused);
