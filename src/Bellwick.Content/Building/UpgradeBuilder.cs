@@ -10,6 +10,7 @@ using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.UI;
 using Quorvane.Bellwick.UI.Feedback;
+using Quorvane.Bellwick.UI.Settings;
 using static Bellwick.Content.GameLayout;
 
 namespace Bellwick.Content.Building;
@@ -148,10 +149,10 @@ internal static class UpgradeBuilder
 
     private static (SceneObject Panel, UIButton Close) SettingsPanel(SceneObject canvas)
     {
-        var panel = Widgets.Element("Settings Panel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 320f));
+        var panel = Widgets.Element("Settings Panel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 480f));
         Widgets.Image(panel, null, PanelColour);
         Widgets.Text(Widgets.Element("Heading", panel, new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(400f, 60f)), "Settings", 40f, Ink);
-        var close = Button("Settings Close", panel, new Vector2(230f, 120f), new Vector2(56f, 56f), Shut);
+        var close = Button("Settings Close", panel, new Vector2(230f, 200f), new Vector2(56f, 56f), Shut);
         close.Label.Text = "X";
         close.Button.IsDefault = true;
         panel.AddBehaviour<UIFocusScope>().BackButton = close.Button;
@@ -170,6 +171,10 @@ internal static class UpgradeBuilder
         // Both switches start on.
         sound.Icon.Sprite = setting.musicOn;
         vibration.Icon.Sprite = setting.vibrationOff;
+        panel.AddBehaviour<VibrationSwitchShown>().vibrationSwitch = vibration.Button.SceneObject;
+        var volumes = panel.AddBehaviour<VolumeSliders>();
+        (volumes.master, volumes.masterDown, volumes.masterUp) = VolumeRow("Master", panel, -75f);
+        (volumes.effects, volumes.effectsDown, volumes.effectsUp) = VolumeRow("Effects", panel, -160f);
         panel.SetActive(false);
         return (panel, close.Button);
     }
@@ -177,13 +182,34 @@ internal static class UpgradeBuilder
     // A switch: its state's icon on the left, its name on the right; the icon lets taps through to the button.
     private static (UIButton Button, UIImage Icon) Switch(string name, SceneObject panel, float x)
     {
-        var (button, label) = Button(name, panel, new Vector2(x, -30f), new Vector2(230f, 110f), Hire);
+        var (button, label) = Button(name, panel, new Vector2(x, 55f), new Vector2(230f, 110f), Hire);
         label.Text = name;
         label.FontSize = 28f;
         UIRect.Of(label.SceneObject).OffsetMin = new Vector2(80f, 0f);
         var icon = Widgets.Image(Widgets.Element("Icon", button.SceneObject, new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(72f, 72f)), null, Color.White);
         icon.RaycastTarget = false;
         return (button, icon);
+    }
+
+    // A loudness row: its name, a step-down button, the bar (pressed or dragged with the mouse), a step-up button.
+    private static (UISlider Slider, UIButton Down, UIButton Up) VolumeRow(string name, SceneObject panel, float y)
+    {
+        Widgets.Text(Widgets.Element(name + " Caption", panel, new Vector2(0.5f, 0.5f), new Vector2(-185f, y), new Vector2(130f, 50f)), name, 28f, Ink).Alignment = TextAlignment.Left;
+        var (down, downLabel) = Button(name + " Down", panel, new Vector2(-85f, y), new Vector2(56f, 56f), Hire);
+        downLabel.Text = "-";
+        var track = Widgets.Element(name + " Slider", panel, new Vector2(0.5f, 0.5f), new Vector2(60f, y), new Vector2(200f, 26f));
+        Widgets.Image(track, null, Incognito);
+        var fill = Widgets.Fill("Fill", track);
+        Widgets.Image(fill, null, Buy).RaycastTarget = false;
+        var handle = Widgets.Element("Handle", track, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
+        Widgets.Image(handle, null, Ink).RaycastTarget = false;
+        var slider = track.AddBehaviour<UISlider>();
+        slider.FillRect = UIRect.Of(fill);
+        slider.HandleRect = UIRect.Of(handle);
+        slider.Value = 1f;
+        var (up, upLabel) = Button(name + " Up", panel, new Vector2(205f, y), new Vector2(56f, 56f), Hire);
+        upLabel.Text = "+";
+        return (slider, down, up);
     }
 
     private static Assistant BuildAssistant(string name, Vector3 start, bool second, Color shirt)

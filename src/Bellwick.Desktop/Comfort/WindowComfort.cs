@@ -1,4 +1,5 @@
 using Bellwick.Engine;
+using Bellwick.Engine.Audio;
 using Bellwick.Engine.Input;
 using Raylib_cs;
 
@@ -13,6 +14,7 @@ internal sealed class WindowComfort
 {
     private readonly SettingsFile _file;
     private int? _appliedRate;
+    private bool _volumesGiven;
 
     public WindowComfort(SettingsFile file)
     {
@@ -81,6 +83,21 @@ internal sealed class WindowComfort
             Raylib.SetTargetFPS(Math.Max(0, rate));
         }
         world.GetSystem<InputState>().InterfaceScale = Settings.InterfaceScale;
+        KeepVolumes(world.GetSystem<AudioSystem>());
+    }
+
+    // The file's volumes go to the world once; after that the world's sliders are the truth, kept
+    // in memory each frame and written at quit, so dragging a slider writes nothing.
+    private void KeepVolumes(AudioSystem audio)
+    {
+        if (!_volumesGiven)
+        {
+            _volumesGiven = true;
+            audio.MasterVolume = Settings.MasterVolume;
+            audio.EffectsVolume = Settings.EffectsVolume;
+            return;
+        }
+        Settings = Settings with { MasterVolume = audio.MasterVolume, EffectsVolume = audio.EffectsVolume };
     }
 
     /// <summary>Remembers that the controls overlay was dismissed.</summary>

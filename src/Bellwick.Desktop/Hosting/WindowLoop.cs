@@ -4,6 +4,7 @@ using Bellwick.Desktop.Comfort;
 using Bellwick.Desktop.Rendering;
 using Bellwick.Engine;
 using Bellwick.Engine.Audio;
+using Bellwick.Engine.Haptics;
 using Bellwick.Engine.Rendering;
 using Quorvane.Bellwick.UI.Menus.Pause;
 using Raylib_cs;
@@ -80,6 +81,9 @@ internal static class WindowLoop
         var pause = new FocusPause(allowed: driver is null);
         var help = new ControlsHelp(showAtStart: driver is null && !comfort.Settings.ControlsOverlaySeen);
         PauseMenu.ControlsRequested += help.Show;
+        // Raylib's desktop build has no gamepad rumble, so the game's vibration switch would do nothing.
+        world.GetSystem<HapticSystem>().Supported = false;
+        Log.Info("No gamepad rumble on this platform: the Vibration switch is hidden");
         var limit = options.FrameLimit;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -118,7 +122,7 @@ internal static class WindowLoop
                 // The world caps a long step itself, so a stall is not replayed as a jump.
                 world.Tick((float)(now - last).TotalSeconds);
                 driver?.AfterFrame();
-                audio.Play(sounds.Drain());
+                audio.Play(sounds.Drain(), sounds.EffectsLoudness);
             }
             // Taken while paused too, so the time away is not played back.
             last = now;
