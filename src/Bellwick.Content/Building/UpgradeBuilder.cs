@@ -171,7 +171,9 @@ internal static class UpgradeBuilder
         // Both switches start on.
         sound.Icon.Sprite = setting.musicOn;
         vibration.Icon.Sprite = setting.vibrationOff;
-        panel.AddBehaviour<VibrationSwitchShown>().vibrationSwitch = vibration.Button.SceneObject;
+        var shown = panel.AddBehaviour<VibrationSwitchShown>();
+        shown.vibrationSwitch = vibration.Button.SceneObject;
+        shown.partner = UIRect.Of(sound.Button.SceneObject);
         var volumes = panel.AddBehaviour<VolumeSliders>();
         (volumes.master, volumes.masterDown, volumes.masterUp) = VolumeRow("Master", panel, -75f);
         (volumes.effects, volumes.effectsDown, volumes.effectsUp) = VolumeRow("Effects", panel, -160f);

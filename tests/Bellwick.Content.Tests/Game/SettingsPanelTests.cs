@@ -76,5 +76,6 @@ public sealed class SettingsPanelTests : IDisposable
 
         Assert.False(setting.Vibration!.SceneObject.ActiveSelf);
         Assert.True(setting.music!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0f, UIRect.Of(setting.music.SceneObject).AnchoredPosition.X);
     }
 }
