@@ -21,6 +21,8 @@ public sealed class WallSlideTests
         { "back wall, away from the door", new Vector2(2f, 3.3f), new Vector2(1f, 1f) },
         { "the door's left jamb, out through the door", new Vector2(-2.2f, 3.3f), new Vector2(1f, 1f) },
         { "the door's right jamb, out through the door", new Vector2(2.2f, 3.3f), new Vector2(-1f, 1f) },
+        { "the door's left jamb from the yard, in through the door", new Vector2(-2.2f, 4.8f), new Vector2(1f, -1f) },
+        { "the door's right jamb from the yard, in through the door", new Vector2(2.2f, 4.8f), new Vector2(-1f, -1f) },
         // The red garden's fence, from inside.
         { "garden fence, left", new Vector2(-6.3f, 11f), new Vector2(-1f, 1f) },
         { "garden fence, right", new Vector2(6.3f, 17f), new Vector2(1f, -1f) },
