@@ -8,7 +8,16 @@ namespace Bellwick.Engine.UI;
 /// </summary>
 internal sealed class UIFocus
 {
+    // The enabled scopes, kept by the scopes themselves, so a frame with no panel open looks at none.
+    private readonly List<UIFocusScope> _enabled = new();
     private UIFocusScope? _scope;
+
+    /// <summary>True while some scope is enabled (it may still be covered or on a hidden canvas).</summary>
+    public bool AnyEnabled => _enabled.Count > 0;
+
+    public void Add(UIFocusScope scope) => _enabled.Add(scope);
+
+    public void Remove(UIFocusScope scope) => _enabled.Remove(scope);
 
     /// <summary>The topmost scope shown in the last step, or null.</summary>
     public UIFocusScope? Scope => _scope.Exists() && _scope!.IsActiveAndEnabled ? _scope : null;
@@ -20,9 +29,9 @@ internal sealed class UIFocus
     /// Finds the topmost scope and keeps the focus on one of its shown buttons, starting on its default
     /// button. Scopes on canvases below <paramref name="coveredBelow"/> (a dialog's canvas) are covered.
     /// </summary>
-    public void Refresh(World world, int coveredBelow)
+    public void Refresh(int coveredBelow)
     {
-        var top = TopScope(world, coveredBelow);
+        var top = TopScope(coveredBelow);
         if (top != _scope)
         {
             _scope = top;
@@ -78,10 +87,10 @@ internal sealed class UIFocus
         return Focused;
     }
 
-    private static UIFocusScope? TopScope(World world, int coveredBelow)
+    private UIFocusScope? TopScope(int coveredBelow)
     {
         UIFocusScope? best = null;
-        foreach (var scope in world.FindBehaviours<UIFocusScope>())
+        foreach (var scope in _enabled)
         {
             if (!scope.IsActiveAndEnabled || scope.SceneObject.GetBehaviourInParent<Canvas>() is not { } canvas
                 || canvas.RootCanvas.RenderMode != CanvasRenderMode.ScreenSpace || canvas.RootCanvas.SortingOrder < coveredBelow)

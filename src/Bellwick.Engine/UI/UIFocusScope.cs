@@ -22,6 +22,13 @@ public sealed class UIFocusScope : Behaviour
     /// <summary>Grows with every enabling, so among panels on one canvas the latest shown is on top.</summary>
     internal long EnabledOrder { get; private set; }
 
-    /// <inheritdoc />
-    protected internal override void OnEnabled() => EnabledOrder = ++_enables;
+    /// <summary>Joins the shown scopes the input system looks through.</summary>
+    protected internal override void OnEnabled()
+    {
+        EnabledOrder = ++_enables;
+        SceneObject.World.GetSystem<UIInputSystem>().Focus.Add(this);
+    }
+
+    /// <summary>Leaves the shown scopes.</summary>
+    protected internal override void OnDisabled() => SceneObject.World.GetSystem<UIInputSystem>().Focus.Remove(this);
 }

@@ -16,6 +16,8 @@ public sealed class UIInputSystem : IFrameSystem
     private readonly List<SceneObject> _hovered = new();
     private readonly List<SceneObject> _chain = new();
     private readonly UIFocus _focus = new();
+
+    internal UIFocus Focus => _focus;
     private World? _world;
     private SceneObject? _pressed;
     private SceneObject? _clickCandidate;
@@ -79,11 +81,12 @@ public sealed class UIInputSystem : IFrameSystem
     private void StepFocus(InputState input)
     {
         // A default button outside any panel above the panels (a dialog's) keeps the keys for itself.
-        var fallback = DefaultButton();
+        // Looked for only while a panel is open or the key asks for it, as it means a walk over every button.
+        var fallback = _focus.AnyEnabled || input.SubmitPressed ? DefaultButton() : null;
         var dialogOrder = fallback is not null && fallback.SceneObject.GetBehaviourInParent<UIFocusScope>() is null
             ? fallback.SceneObject.GetBehaviourInParent<Canvas>()!.RootCanvas.SortingOrder + 1
             : int.MinValue;
-        _focus.Refresh(World, dialogOrder);
+        _focus.Refresh(dialogOrder);
         if (_focus.StepTab(input.TabStep) is { } tab)
         {
             Click(tab);
