@@ -10,7 +10,7 @@ public sealed class HapticSystem : IFrameSystem
     public bool Supported { get; set; } = true;
 
     /// <inheritdoc />
-    public FramePhase Phase => FramePhase.EndOfFrame;
+    public FramePhase Phase => FramePhase.Haptics;
 
     /// <summary>Every pulse sent, oldest first.</summary>
     public List<HapticPulse> Pulses { get; } = new();

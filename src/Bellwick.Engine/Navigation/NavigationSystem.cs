@@ -6,8 +6,8 @@ namespace Bellwick.Engine.Navigation;
 /// The walkable mesh of one world and the stepping of its agents.
 /// The mesh is rebuilt lazily: a floor or obstacle appearing, vanishing, moving or changing shape marks it dirty,
 /// and the next query or agent step rebuilds it once, so a burst of changes costs one rebuild. Moves are noticed
-/// once per frame, by the first query or by the agent step. Agents move in the trigger phase, after first-frame
-/// hooks and before per-frame steps: a destination set during a frame is walked from the next frame on.
+/// once per frame, by the first query or by the agent step. Agents move in the navigation phase, after the trigger
+/// pass and before per-frame steps: a destination set during a frame is walked from the next frame on.
 /// </summary>
 public sealed class NavigationSystem : IFrameSystem
 {
@@ -39,7 +39,7 @@ public sealed class NavigationSystem : IFrameSystem
     public static NavigationSystem Current => World.Current.GetSystem<NavigationSystem>();
 
     /// <inheritdoc />
-    public FramePhase Phase => FramePhase.Triggers;
+    public FramePhase Phase => FramePhase.Navigation;
 
     /// <summary>Clearance kept from every obstacle: obstacles are grown by it when the mesh is built.</summary>
     public float AgentRadius

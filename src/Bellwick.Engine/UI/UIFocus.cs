@@ -11,12 +11,19 @@ internal sealed class UIFocus
     // The enabled scopes, kept by the scopes themselves, so a frame with no panel open looks at none.
     private readonly List<UIFocusScope> _enabled = new();
     private UIFocusScope? _scope;
+    private long _enables;
 
     /// <summary>True while some scope is enabled (it may still be covered or on a hidden canvas).</summary>
     public bool AnyEnabled => _enabled.Count > 0;
 
-    public void Add(UIFocusScope scope) => _enabled.Add(scope);
+    /// <summary>Takes in a scope being shown; the latest shown is on top among scopes of one canvas.</summary>
+    public void Add(UIFocusScope scope)
+    {
+        scope.EnabledOrder = ++_enables;
+        _enabled.Add(scope);
+    }
 
+    /// <summary>Lets go of a scope being hidden.</summary>
     public void Remove(UIFocusScope scope) => _enabled.Remove(scope);
 
     /// <summary>The topmost scope shown in the last step, or null.</summary>

@@ -8,8 +8,6 @@ namespace Bellwick.Engine.UI;
 /// </summary>
 public sealed class UIFocusScope : Behaviour
 {
-    private static long _enables;
-
     /// <summary>The button the back key presses (the panel's close button), or none.</summary>
     public UIButton? BackButton { get; set; }
 
@@ -20,14 +18,10 @@ public sealed class UIFocusScope : Behaviour
     public int SelectedTab { get; set; }
 
     /// <summary>Grows with every enabling, so among panels on one canvas the latest shown is on top.</summary>
-    internal long EnabledOrder { get; private set; }
+    internal long EnabledOrder { get; set; }
 
     /// <summary>Joins the shown scopes the input system looks through.</summary>
-    protected internal override void OnEnabled()
-    {
-        EnabledOrder = ++_enables;
-        SceneObject.World.GetSystem<UIInputSystem>().Focus.Add(this);
-    }
+    protected internal override void OnEnabled() => SceneObject.World.GetSystem<UIInputSystem>().Focus.Add(this);
 
     /// <summary>Leaves the shown scopes.</summary>
     protected internal override void OnDisabled() => SceneObject.World.GetSystem<UIInputSystem>().Focus.Remove(this);

@@ -14,8 +14,12 @@ namespace Quorvane.Bellwick.UI.Menus.Pause;
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
-    /// <summary>Asked to show the controls help (the desktop draws it).</summary>
-    public static event Action? ControlsRequested;
+    /// <summary>Asked to show the controls help (the desktop draws it); one list of listeners per world.</summary>
+    public static event Action? ControlsRequested
+    {
+        add => World.Current.Slot<State>().ControlsRequested += value;
+        remove => World.Current.Slot<State>().ControlsRequested -= value;
+    }
 
     /// <summary>The menu's panel, shown while paused.</summary>
     public SceneObject? panel;
@@ -37,11 +41,6 @@ public sealed class PauseMenu : Behaviour
 
     private float _timeScaleBefore = 1f;
     private bool _inSettings;
-
-    static PauseMenu()
-    {
-        ClassState.OnReset(() => ControlsRequested = null);
-    }
 
     /// <summary>True while the menu is open (shown, or hidden behind the settings it opened).</summary>
     public bool IsPaused { get; private set; }
@@ -76,7 +75,7 @@ public sealed class PauseMenu : Behaviour
     protected override void OnCreated()
     {
         Need(resumeButton, nameof(resumeButton)).OnClick.AddListener(Resume);
-        Need(controlsButton, nameof(controlsButton)).OnClick.AddListener(() => ControlsRequested?.Invoke());
+        Need(controlsButton, nameof(controlsButton)).OnClick.AddListener(() => SceneObject.World.Slot<State>().ControlsRequested?.Invoke());
         Need(settingsButton, nameof(settingsButton)).OnClick.AddListener(OpenSettings);
         Need(quitButton, nameof(quitButton)).OnClick.AddListener(Quit);
     }
@@ -119,4 +118,9 @@ public sealed class PauseMenu : Behaviour
     private T Need<T>(T? reference, string field)
         where T : class =>
         reference ?? throw new InvalidOperationException("PauseMenu on " + Name + " has no " + field);
+
+    private sealed class State
+    {
+        public Action? ControlsRequested;
+    }
 }
