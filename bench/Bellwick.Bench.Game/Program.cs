@@ -14,12 +14,19 @@ if (args.Length > 0 && args[0] == "--stress")
 {
     return Table.Stress(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000, Console.Out);
 }
+if (args.Length > 0 && args[0] == "--hitches")
+{
+    var paced = args.Contains("--paced");
+    var numbers = args.Skip(1).Where(a => a != "--paced").ToArray();
+    return Hitches.Run(numbers.Length > 0 ? double.Parse(numbers[0], CultureInfo.InvariantCulture) : 60, numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 3, paced, Console.Out);
+}
 if (args.Length > 0 && args[0] == "--soak")
 {
     return Soak.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 120, Console.Out);
 }
 
 // --table: the whole-game figures beside their targets. --stress [customers] [frames]: one crowd kept up, to profile. --crash [kills]: the kill series (scripts/crash-soak). --soak [minutes]: the long run with restarts.
+// --hitches [minutes] [seed] [--paced]: every frame of a whole game from a fresh save timed, per game minute.
 // Otherwise whole-game speed: headless autoplay of N game minutes (first argument, default 10) at a few seeds,
 // from fresh stores. Prints each run and the medians.
 var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10.0;

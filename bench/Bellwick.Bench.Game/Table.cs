@@ -157,8 +157,8 @@ internal static class Table
             var builds = new List<double>();
             for (var i = 0; i < 23; i++)
             {
-                nav.AgentRadius = nav.AgentRadius;
                 var start = Stopwatch.GetTimestamp();
+                nav.BuildNow();
                 mesh = nav.Mesh!;
                 if (i >= 3)
                 {
