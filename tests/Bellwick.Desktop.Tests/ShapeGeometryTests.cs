@@ -6,11 +6,12 @@ namespace Bellwick.Desktop.Tests;
 
 public sealed class ShapeGeometryTests
 {
-    public static TheoryData<string> Shapes => new() { "sphere", "cylinder", "cone", "capsule 0.5", "capsule 1", "capsule 3" };
+    public static TheoryData<string> Shapes => new() { "sphere", "small sphere", "cylinder", "cone", "capsule 0.5", "capsule 1", "capsule 3" };
 
     private static CustomMesh Make(string shape) => shape switch
     {
         "sphere" => ShapeGeometry.Sphere(),
+        "small sphere" => ShapeGeometry.SmallSphere(),
         "cylinder" => ShapeGeometry.Cylinder(),
         "cone" => ShapeGeometry.Cone(),
         _ => ShapeGeometry.Capsule(float.Parse(shape["capsule ".Length..], System.Globalization.CultureInfo.InvariantCulture)),

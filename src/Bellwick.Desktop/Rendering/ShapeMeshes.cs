@@ -14,7 +14,11 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private const int CapsuleRatioSteps = 20;
     private const int UnusedFramesBeforeUnload = 300;
 
+    /// <summary>Spheres narrower than this on screen (pixels) are drawn with the coarser sphere.</summary>
+    public const float SmallSpherePixels = 20f;
+
     private readonly Model[] _builtIn = new Model[(int)MeshKind.Custom];
+    private readonly Model _smallSphere;
     private readonly Dictionary<int, Model> _capsules = new();
     private readonly Dictionary<CustomMesh, (Model Model, long LastUsed)> _custom = new();
     private readonly List<CustomMesh> _stale = new();
@@ -27,6 +31,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _builtIn[(int)MeshKind.Cylinder] = Upload(ShapeGeometry.Cylinder());
         _builtIn[(int)MeshKind.Sphere] = Upload(ShapeGeometry.Sphere());
         _builtIn[(int)MeshKind.Cone] = Upload(ShapeGeometry.Cone());
+        _smallSphere = Upload(ShapeGeometry.SmallSphere());
     }
 
     /// <summary>Called once per drawn frame: unloads custom meshes that went unused.</summary>
@@ -62,6 +67,10 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             _ => _builtIn[(int)renderer.Mesh].Meshes[0],
         };
     }
+
+    /// <summary>The mesh for a renderer that shows <paramref name="pixels"/> across on screen: small spheres get fewer vertices.</summary>
+    public Mesh Get(ShapeRenderer renderer, float pixels) =>
+        renderer.Mesh == MeshKind.Sphere && pixels < SmallSpherePixels ? _smallSphere.Meshes[0] : Get(renderer);
 
     /// <summary>Uploads a custom mesh (vertex colours included) as a model.</summary>
     public static Model Upload(CustomMesh source)
@@ -105,6 +114,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         {
             Raylib.UnloadModel(model);
         }
+        Raylib.UnloadModel(_smallSphere);
         foreach (var model in _capsules.Values)
         {
             Raylib.UnloadModel(model);
