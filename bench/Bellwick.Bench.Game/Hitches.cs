@@ -32,6 +32,7 @@ internal static class Hitches
             var perMinute = new List<List<double>>();
             var buildsPerMinute = new List<int>();
             var overWithBuild = 0;
+            var over = new List<string>();
             var all = new List<double>();
             var tick = new Stopwatch();
             while (!session.Finished)
@@ -59,9 +60,10 @@ internal static class Hitches
                 var ms = tick.Elapsed.TotalMilliseconds;
                 var built = nav.RebuildCount - buildsBefore;
                 buildsPerMinute[minute] += built;
-                if (built > 0 && ms > BudgetMs)
+                if (ms > BudgetMs)
                 {
-                    overWithBuild++;
+                    overWithBuild += built > 0 ? 1 : 0;
+                    over.Add(FormattableString.Invariant($"frame {all.Count + 1} ({ms:F1} ms{(built > 0 ? ", mesh build" : "")}, scene {world.Scenes.ActiveName})"));
                 }
                 perMinute[minute].Add(ms);
                 all.Add(ms);
@@ -80,6 +82,7 @@ internal static class Hitches
             }
             output.WriteLine(FormattableString.Invariant(
                 $"whole run: median {Percentile(all, 0.5):F3} ms, 99.9th {Percentile(all, 0.999):F2} ms, worst {all.Max():F2} ms, {all.Count(f => f > BudgetMs)} frames over {BudgetMs.ToString(CultureInfo.InvariantCulture)} ms ({overWithBuild} of them with a mesh build), all frames {all.Sum() / 1000:F2} s"));
+            output.WriteLine("frames over the budget: " + (over.Count == 0 ? "none" : string.Join("; ", over)));
             return 0;
         }
         finally

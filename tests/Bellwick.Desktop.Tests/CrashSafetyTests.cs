@@ -14,7 +14,8 @@ public sealed class CrashSafetyTests : IDisposable
     {
         var harness = new CrashHarness(ChildProcess.DotnetHost, ChildProcess.DesktopDll, _dataFolder, seed: 5);
 
-        var figures = harness.Run(kills: 6, completedMinutes: 0.2, killedMinutes: 0.3, latestKillSeconds: 1.6);
+        // The killed runs are long enough to be still running at the latest kill on a fast machine.
+        var figures = harness.Run(kills: 6, completedMinutes: 0.2, killedMinutes: 1.0, latestKillSeconds: 1.6);
 
         Assert.Empty(figures.Faults);
         Assert.True(figures.KilledWhileRunning >= 3, $"only {figures.KilledWhileRunning} of 6 runs were killed while running");
