@@ -73,6 +73,9 @@ public sealed class NavigationSystem : IFrameSystem
     /// <summary>True while a new mesh is being built off the main thread, waiting for its frame.</summary>
     public bool IsBuilding => _building is not null;
 
+    /// <summary>The build in flight, if any.</summary>
+    internal Task? PendingBuild => _building;
+
     /// <summary>How many times the mesh was built.</summary>
     public int RebuildCount { get; private set; }
 

@@ -203,10 +203,15 @@ public sealed class NavMeshTests : IDisposable
             Frame(i);
             Assert.Equal(PathStatus.Partial, Nav.CalculatePath(from, to).Status);
         }
-        for (var i = 21; i <= 21 + NavigationSystem.BuildFrames; i++)
+        // Built from frame 21 on; the old mesh serves until the build's frames have passed, to the frame,
+        // however soon the build is done.
+        for (var i = 21; i < 21 + NavigationSystem.BuildFrames; i++)
         {
             Frame(i);
+            Nav.PendingBuild?.Wait();
+            Assert.Equal(PathStatus.Partial, Nav.CalculatePath(from, to).Status);
         }
+        Frame(21 + NavigationSystem.BuildFrames);
 
         Assert.Equal(new[] { 21 }, buildFrames);
         Assert.Equal(builds + 1, Nav.RebuildCount);
