@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
 using Bellwick.Desktop.Comfort;
+using Bellwick.Desktop.Rendering;
 using Bellwick.Engine;
 
 namespace Bellwick.Desktop;
@@ -29,7 +30,7 @@ internal sealed class DesktopCommandLine
 
     private readonly Option<string?> _dataDir = new("--data-dir")
     {
-        Description = "Folder for the preferences and the log (default: $XDG_DATA_HOME/bellwick, else ~/.local/share/bellwick).",
+        Description = "Folder for the preferences and the log (default: the system's per-user data folder, on Linux $XDG_DATA_HOME/bellwick, else ~/.local/share/bellwick).",
         HelpName = "D",
     };
 
@@ -53,11 +54,17 @@ internal sealed class DesktopCommandLine
 
     private readonly Option<string?> _configDir = new("--config-dir")
     {
-        Description = "Folder for the desktop settings (default: $XDG_CONFIG_HOME/bellwick, else ~/.config/bellwick).",
+        Description = "Folder for the desktop settings (default: the system's per-user config folder, on Linux $XDG_CONFIG_HOME/bellwick, else ~/.config/bellwick).",
         HelpName = "C",
     };
 
     private readonly Option<bool> _resetSave = new("--reset-save") { Description = "Erase the saved game in the data folder after asking, then exit; the desktop settings stay." };
+
+    private readonly Option<string?> _writeIcons = new("--write-icons")
+    {
+        Description = "Save the game's icon as PNG files of 16 to 512 pixels into DIR, then exit.",
+        HelpName = "DIR",
+    };
 
     private readonly Option<bool> _yes = new("--yes") { Description = "Answer yes to the question of --reset-save." };
 
@@ -67,7 +74,7 @@ internal sealed class DesktopCommandLine
     {
         _root = new RootCommand("Bellwick: run a small flower shop.")
         {
-            _headless, _frames, _seed, _dataDir, _configDir, _screenshot, _probeUrl, _autoplay, _minutes, _album, _offline, _showcase, _resetSave, _yes,
+            _headless, _frames, _seed, _dataDir, _configDir, _screenshot, _probeUrl, _autoplay, _minutes, _album, _offline, _showcase, _resetSave, _yes, _writeIcons,
         };
         // From this program's assembly, not the entry assembly (a test host when run from tests).
         foreach (var version in _root.Options.OfType<VersionOption>())
@@ -100,22 +107,9 @@ internal sealed class DesktopCommandLine
                 r.AddError($"--probe-url must be an absolute http or https address, not '{text}'.");
             }
         });
-        _screenshot.Validators.Add(r =>
-        {
-            var path = r.GetValueOrDefault<string?>();
-            if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
-            {
-                r.AddError("--screenshot needs a file name.");
-            }
-        });
-        _album.Validators.Add(r =>
-        {
-            var path = r.GetValueOrDefault<string?>();
-            if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
-            {
-                r.AddError("--album needs a folder name.");
-            }
-        });
+        RequireName(_screenshot, "--screenshot needs a file name.");
+        RequireName(_album, "--album needs a folder name.");
+        RequireName(_writeIcons, "--write-icons needs a folder name.");
         _root.Validators.Add(r =>
         {
             if (r.GetValue(_headless) && r.GetResult(_screenshot) is not null)
@@ -154,9 +148,13 @@ internal sealed class DesktopCommandLine
         var line = new DesktopCommandLine();
         line._root.SetAction(parsed =>
         {
+            if (parsed.GetValue(line._writeIcons) is { } icons)
+            {
+                return GameIconImages.WriteFiles(Path.GetFullPath(icons), output, error);
+            }
             var options = line.Read(parsed);
             return options.ResetSave
-                ? SaveReset.Run(DataFolder.Resolve(options.DataDirectory), options.Yes, input, output, error)
+                ? SaveReset.Run(UserFolders.Choose(UserFolderKind.Data, options.DataDirectory), options.Yes, input, output, error)
                 : run(options);
         });
         var configuration = new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false };
@@ -178,6 +176,17 @@ internal sealed class DesktopCommandLine
         typeof(DesktopCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(DesktopCommandLine).Assembly.GetName().Version?.ToString()
         ?? "unknown";
+
+    // A path option's value must name something: not blank, no characters no path may hold.
+    private static void RequireName(Option<string?> option, string message) =>
+        option.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            {
+                r.AddError(message);
+            }
+        });
 
     // The option's one value as typed (arity keeps it to one).
     private static string Single(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";

@@ -30,7 +30,7 @@ internal static class GameRunner
         var scratch = options.Autoplay && options.DataDirectory is null;
         var dataFolder = scratch
             ? Directory.CreateTempSubdirectory("bellwick-autoplay-").FullName
-            : DataFolder.Resolve(options.DataDirectory, environment);
+            : UserFolders.Choose(UserFolderKind.Data, UserFolders.Current, options.DataDirectory, environment);
         try
         {
             return Run(options, setup, output, error, dataFolder, environment);
@@ -75,7 +75,7 @@ internal static class GameRunner
 
             // Only the window has desktop settings; headless runs neither read nor write them. They are
             // read before the scenes are built, which carry the colour-blind aid's symbols or not.
-            var comfort = options.Headless ? null : new WindowComfort(new SettingsFile(SettingsFile.ResolveFolder(options.ConfigDirectory, environment)));
+            var comfort = options.Headless ? null : new WindowComfort(new SettingsFile(UserFolders.Choose(UserFolderKind.Config, UserFolders.Current, options.ConfigDirectory, environment)));
             ColourAid.Enabled = comfort?.Settings.ColorBlindAid ?? false;
             SoundSynth.RegisterStartupClips();
             setup.Build(world);

@@ -89,6 +89,8 @@ public sealed class AutoplayTests : IDisposable
         // What the tour waits on was bought on the way: the second stand, the second garden and the shop area.
         var tour = Assert.Single(world.FindBehaviours<TourManager>());
         Assert.Subset(tally.Unlocks.Select(u => u.Id).ToHashSet(), new HashSet<int> { tour._FlowerStandB!.iD, tour._GardenB!.iD, tour._ShopArea2!.iD });
+        // So was the VIP stand, which the tour only shows.
+        Assert.Contains(tally.Unlocks, u => u.Id == Bellwick.Content.GameLayout.VipStandId);
         Assert.Equal(tally.PaidIntoItems + tally.SpentOnUpgrades, tally.Debited);
         Assert.Equal(tally.StartBalance + tally.Credited - tally.Debited, CurrencyManager.GetBalance(), 6);
     }

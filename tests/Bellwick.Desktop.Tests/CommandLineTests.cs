@@ -54,6 +54,7 @@ public sealed class CommandLineTests
     [InlineData("--album only applies with --autoplay", "--album", "pictures")]
     [InlineData("--album needs the window; it cannot be combined with --headless", "--headless", "--autoplay", "--album", "pictures")]
     [InlineData("--album needs a folder name", "--autoplay", "--album", " ")]
+    [InlineData("--write-icons needs a folder name", "--write-icons", "")]
     [InlineData("--minutes must be a positive number", "--autoplay", "--minutes", "-1")]
     [InlineData("--minutes must be a positive number", "--autoplay", "--minutes", "soon")]
     [InlineData("--nonsense", "--nonsense")]

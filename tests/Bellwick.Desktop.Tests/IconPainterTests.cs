@@ -101,4 +101,47 @@ public sealed class IconPainterTests
     }
 
     private static float Sq(float v) => v * v;
+
+    [Theory]
+    [InlineData(16)]
+    [InlineData(48)]
+    [InlineData(512)]
+    public void The_game_icon_is_a_flower_on_a_green_tile_at_every_size(int size)
+    {
+        var image = IconPainter.GameIcon(size);
+
+        Assert.Equal(size, image.Size);
+        Assert.Equal(0f, image.Pixel(0, 0).A);
+        Assert.Equal(0f, image.Pixel(size - 1, size - 1).A);
+        var tile = image.Pixel(size / 10 + 1, size / 2);
+        Assert.True(tile.A > 0.99f && tile.G > tile.R && tile.G > tile.B, $"the tile is green, not {tile}");
+        // The flower's heart sits a little above the middle.
+        var heart = image.Pixel(size / 2, (int)(size * 0.4f));
+        Assert.True(heart.R > 0.9f && heart.G > 0.7f && heart.B < 0.5f, $"the heart is yellow, not {heart}");
+    }
+
+    [Fact]
+    public void Write_icons_saves_a_png_of_each_size_and_runs_nothing()
+    {
+        var folder = Directory.CreateTempSubdirectory("bellwick-icons-").FullName;
+        try
+        {
+            var ran = false;
+            var code = DesktopCommandLine.Run(["--write-icons", folder], new StringWriter(), new StringWriter(), _ => { ran = true; return 0; });
+
+            Assert.Equal(0, code);
+            Assert.False(ran);
+            foreach (var size in GameIconImages.FileSizes)
+            {
+                var bytes = File.ReadAllBytes(Path.Combine(folder, GameIconImages.FileName(size)));
+                // A PNG's header chunk holds its width and height, big-endian, from byte 16.
+                Assert.Equal("PNG", System.Text.Encoding.ASCII.GetString(bytes, 1, 3));
+                Assert.Equal((size, size), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20))));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -116,15 +116,4 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void F4_swaps_the_frame_cap_between_the_games_30_and_60() =>
         Assert.Equal((60, 30), (new DesktopSettings().WithOtherFrameCap().FrameCap, new DesktopSettings().WithOtherFrameCap().WithOtherFrameCap().FrameCap));
-
-    [Theory]
-    [InlineData("/tmp/cfg", "/xdg", "/tmp/cfg")]
-    [InlineData(null, "/xdg", "/xdg/bellwick")]
-    [InlineData(null, "relative/xdg", "/home/ann/.config/bellwick")]
-    [InlineData(null, null, "/home/ann/.config/bellwick")]
-    public void The_config_folder_follows_the_override_then_XDG_then_home(string? overrideDir, string? xdg, string expected)
-    {
-        var environment = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = "/home/ann" };
-        Assert.Equal(expected, SettingsFile.ResolveFolder(overrideDir, k => environment.GetValueOrDefault(k)));
-    }
 }

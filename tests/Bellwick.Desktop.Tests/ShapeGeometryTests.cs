@@ -6,22 +6,42 @@ namespace Bellwick.Desktop.Tests;
 
 public sealed class ShapeGeometryTests
 {
-    public static TheoryData<string> Shapes => new() { "sphere", "small sphere", "cylinder", "cone", "capsule 0.5", "capsule 1", "capsule 3" };
-
-    private static CustomMesh Make(string shape) => shape switch
+    public enum Round
     {
-        "sphere" => ShapeGeometry.Sphere(),
-        "small sphere" => ShapeGeometry.SmallSphere(),
-        "cylinder" => ShapeGeometry.Cylinder(),
-        "cone" => ShapeGeometry.Cone(),
-        _ => ShapeGeometry.Capsule(float.Parse(shape["capsule ".Length..], System.Globalization.CultureInfo.InvariantCulture)),
+        Sphere,
+        SmallSphere,
+        Cylinder,
+        Cone,
+        Capsule,
+    }
+
+    // A capsule's aspect decides how its ends are built, so it comes in three.
+    public static TheoryData<Round, float> Shapes => new()
+    {
+        { Round.Sphere, 1f },
+        { Round.SmallSphere, 1f },
+        { Round.Cylinder, 1f },
+        { Round.Cone, 1f },
+        { Round.Capsule, 0.5f },
+        { Round.Capsule, 1f },
+        { Round.Capsule, 3f },
+    };
+
+    private static CustomMesh Make(Round shape, float aspect) => shape switch
+    {
+        Round.Sphere => ShapeGeometry.Sphere(),
+        Round.SmallSphere => ShapeGeometry.SmallSphere(),
+        Round.Cylinder => ShapeGeometry.Cylinder(),
+        Round.Cone => ShapeGeometry.Cone(),
+        Round.Capsule => ShapeGeometry.Capsule(aspect),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape)),
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Round_shapes_fill_the_unit_cube_and_face_outward(string shape)
+    public void Round_shapes_fill_the_unit_cube_and_face_outward(Round shape, float aspect)
     {
-        var mesh = Make(shape);
+        var mesh = Make(shape, aspect);
 
         Assert.True(mesh.BoundsCenter.Length() < 1e-4f, $"centre {mesh.BoundsCenter}");
         Assert.True(Vector3.Distance(new Vector3(0.5f), mesh.BoundsExtents) < 1e-4f, $"extents {mesh.BoundsExtents}");

@@ -24,17 +24,13 @@ public sealed class WindowProcessTests(ITestOutputHelper output) : IDisposable
         Assert.StartsWith(expected, line);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("offline")]
     [InlineData("showcase")]
     public void Under_a_virtual_display_the_screenshot_shows_a_lit_scene_and_its_interface(string setup)
     {
         var xvfb = ChildProcess.FindOnPath("xvfb-run");
-        if (xvfb is null)
-        {
-            output.WriteLine("xvfb-run is not installed: the window smoke test was skipped.");
-            return;
-        }
+        Skip.If(xvfb is null, "xvfb-run is not installed: no virtual display for the window.");
         var shot = Path.Combine(_folder, "shot.png");
         // The help has been seen, so the frame shows the scene; the settings stay in the temp folder.
         File.WriteAllText(Path.Combine(_folder, "settings.json"), """{ "controlsOverlaySeen": true }""");
@@ -47,6 +43,7 @@ public sealed class WindowProcessTests(ITestOutputHelper output) : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.Contains("Screenshot saved to " + shot, result.Output);
         Assert.Contains($"Bellwick ({setup}) starting", result.Output);
+        Assert.Matches(@"First frame drawn [0-9]+\.[0-9]{3} s after the program started", result.Output);
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
 

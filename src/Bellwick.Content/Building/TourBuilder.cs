@@ -25,7 +25,7 @@ internal static class TourBuilder
         LockedItemData SecondStand,
         SceneObject SecondStandMarker,
         ShopAreaBuilder.ShopArea TourArea,
-        SceneObject VipStand,
+        SceneObject VipStandMarker,
         SceneObject UpgradeStation,
         SceneObject AreaBlocker,
         IReadOnlyList<SceneObject> ToHide);
@@ -44,7 +44,7 @@ internal static class TourBuilder
         tour._lockedGate2 = parts.YellowGarden.Marker;
         tour._ShopArea2 = parts.TourArea.Record;
         tour._lockedShopArea1 = parts.TourArea.Marker.SceneObject;
-        tour._VIPStand = parts.VipStand;
+        tour._VIPStand = parts.VipStandMarker;
         tour._UpgradeCenterRoot = parts.UpgradeStation;
         tour._AreaBlocker = parts.AreaBlocker;
         tour._ToHide.AddRange(parts.ToHide);

@@ -156,6 +156,15 @@ public static class GameLayout
     /// <summary>The VIP stand, in the yard right of the door.</summary>
     public static readonly Vector3 VipStand = new(4.6f, GroundY, 7.3f);
 
+    /// <summary>The VIP stand, bought on its own marker once the tour has shown it.</summary>
+    public const int VipStandId = 14;
+
+    /// <summary>Price of the VIP stand: a minute and a half of income after the tour shows it, paid back by three VIPs.</summary>
+    public const int VipStandCost = 150;
+
+    /// <summary>The VIP stand's price marker, in front of where the stand will stand, where its customer will wait.</summary>
+    public static readonly Vector3 VipStandMarker = new(4.6f, GroundY, 5.3f);
+
     /// <summary>The barrier across the yard that keeps the blue garden's side shut until the tour is over (centre, x-z size).</summary>
     public static readonly (Vector3 Center, Vector2 Size) AreaBlocker = (new Vector3(9.9f, GroundY, 6.55f), new Vector2(0.3f, 5.3f));
 

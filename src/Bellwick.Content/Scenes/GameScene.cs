@@ -3,6 +3,7 @@ using Bellwick.Content.Building;
 using Bellwick.Content.Looks;
 using Bellwick.Engine;
 using Bellwick.Engine.Rendering;
+using Bellwick.Engine.Tweening;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.Level_Dynamics;
@@ -56,9 +57,9 @@ public static class GameScene
         var walls = GroundsBuilder.Build();
         var red = GardenBuilder.Build(redGarden, shop);
         var sideGardens = GameLayout.SideGardens.Select(plan => GardenBuilder.BuildSide(plan, LoadGarden(world, plan.Colour), shop)).ToList();
-        var secondStand = BuildStands(shop);
+        var secondStand = BuildStands();
         var areas = GameLayout.ShopAreas.Select(plan => ShopAreaBuilder.Build(plan, walls)).ToList();
-        var vipStand = VipStandBuilder.Build(GameLayout.VipStand);
+        var vipStand = BuildVipStand();
         BuildRandomCash(areas);
         var blocker = BuildAreaBlocker();
         var register = RegisterBuilder.Build();
@@ -68,7 +69,7 @@ public static class GameScene
         // shown the first shop area; the purple garden is on offer while the player saves for it.
         var toHide = sideGardens.Where((_, i) => GameLayout.SideGardens[i].Colour == FlowerType.Blue).Select(g => g.Marker).Concat(areas.Select(a => a.Marker.SceneObject)).ToList();
         TourBuilder.Build(new TourBuilder.Parts(spawner, camera, player, red, sideGardens[0], secondStand.Record, secondStand.Marker,
-            areas[0], vipStand.SceneObject, station.SceneObject, blocker, toHide));
+            areas[0], vipStand, station.SceneObject, blocker, toHide));
         var piles = Shapes.Empty(null, "Cash Piles", Vector3.Zero);
         foreach (var (id, position, value) in GameLayout.CashPiles)
         {
@@ -128,11 +129,26 @@ public static class GameScene
         return follow;
     }
 
+    // The VIP stand comes with its purchase. The tour reveals its marker, which waits hidden until
+    // then and shows the stand once paid.
+    private static SceneObject BuildVipStand()
+    {
+        var stand = VipStandBuilder.Build(GameLayout.VipStand);
+        stand.SceneObject.SetActive(false);
+        var record = new LockedItemData { iD = GameLayout.VipStandId, unlockCost = GameLayout.VipStandCost };
+        var marker = MarkerBuilder.Build("VIP Stand Marker", record, GameLayout.VipStandMarker, wire: marker => marker._OnUnlock = stand.SceneObject);
+        marker.SceneObject.SetActive(false);
+        return marker.SceneObject;
+    }
+
     // The first stand is in play from the start; the second comes with its purchase. Its marker
     // waits hidden until the tour shows it.
-    private static (LockedItemData Record, SceneObject Marker) BuildStands(Shop shop)
+    private static (LockedItemData Record, SceneObject Marker) BuildStands()
     {
-        shop.flowerStands.Add(StandBuilder.Build("Flower Stand", GameLayout.FirstStand));
+        // The first stand joins the shop as a bought stand does, once the shop is up in the first
+        // frame, so that it too takes a player's flowers only while the player stands still.
+        var first = StandBuilder.Build("Flower Stand", GameLayout.FirstStand);
+        Tweens.DelayedCall(0f, first.OnActivate, unscaled: true);
         var second = StandBuilder.Build("Flower Stand 2", GameLayout.SecondStand);
         second.SceneObject.SetActive(false);
         var record = new LockedItemData { iD = GameLayout.SecondStandId, unlockCost = GameLayout.SecondStandCost };

@@ -33,27 +33,6 @@ internal sealed class SettingsFile
     /// <summary>Full path of the file.</summary>
     public string PathName => System.IO.Path.Combine(Folder, FileName);
 
-    /// <summary>The config folder: the override when given, else <c>$XDG_CONFIG_HOME/bellwick</c>, else <c>~/.config/bellwick</c>.</summary>
-    public static string ResolveFolder(string? overrideDir, Func<string, string?> environment)
-    {
-        if (!string.IsNullOrWhiteSpace(overrideDir))
-        {
-            return System.IO.Path.GetFullPath(overrideDir);
-        }
-        // A relative XDG_CONFIG_HOME is invalid and ignored, like an empty one.
-        var xdg = environment("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
-        {
-            return System.IO.Path.Combine(xdg, DataFolder.AppFolderName);
-        }
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home))
-        {
-            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
-        }
-        return System.IO.Path.Combine(home, ".config", DataFolder.AppFolderName);
-    }
-
     /// <summary>Reads the settings; a missing file gives the defaults, a bad one is set aside (logged) and gives the defaults.</summary>
     public DesktopSettings Load()
     {

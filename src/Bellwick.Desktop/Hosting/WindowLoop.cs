@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Bellwick.Desktop.Audio;
 using Bellwick.Desktop.Comfort;
 using Bellwick.Desktop.Rendering;
@@ -29,12 +30,14 @@ internal static class WindowLoop
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
+        var icons = GameIconImages.PaintForWindow();
         Raylib.InitWindow(comfort.Settings.WindowWidth, comfort.Settings.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
             return DesktopCommandLine.NoDisplay;
         }
+        GameIconImages.SetOnWindow(icons.Result);
         Raylib.SetWindowMinSize(DesktopSettings.MinWindowWidth, DesktopSettings.MinWindowHeight);
         comfort.ApplyAtStart();
         // Escape belongs to the game (the back key), not to closing the window.
@@ -141,6 +144,12 @@ internal static class WindowLoop
                 return DesktopCommandLine.UsageError;
             }
             Raylib.EndDrawing();
+            if (frames == 1)
+            {
+                // How long a player waited for the first picture; a slow start shows in the log.
+                using var self = Process.GetCurrentProcess();
+                Log.Info($"First frame drawn {(DateTime.Now - self.StartTime).TotalSeconds.ToString("F3", CultureInfo.InvariantCulture)} s after the program started");
+            }
             if (lastFrame)
             {
                 break;

@@ -106,6 +106,34 @@ internal static class IconPainter
         _ => null,
     };
 
+    /// <summary>
+    /// The game's own icon at a size in pixels: a red flower on its stem on a rounded green tile,
+    /// bold enough to read at 16 pixels.
+    /// </summary>
+    public static IconImage GameIcon(int size)
+    {
+        var image = new IconImage(size);
+        var tile = new Color(0.36f, 0.68f, 0.42f);
+        var petal = new Color(0.92f, 0.24f, 0.32f);
+        var stem = new Color(0.16f, 0.42f, 0.2f);
+        image.Tint(tile);
+        image.Fill(p => RoundedBox(p, new Vector2(0.47f), 0.12f), Color.Lerp(tile, Outline, 0.35f));
+        image.Fill(p => RoundedBox(p, new Vector2(0.44f), 0.1f), tile);
+        image.Fill(p => Segment(p, new Vector2(0f, -0.38f), new Vector2(0f, 0.05f)) - 0.035f, stem);
+        image.Fill(p => Circle(Rotate(p - new Vector2(0.12f, -0.22f), 40f) * new Vector2(1f, 2.2f), 0.12f), stem);
+        var centre = new Vector2(0f, 0.1f);
+        var petals = Enumerable.Range(0, 5)
+            .Select(k => (90f + k * 72f) * MathUtil.Deg2Rad)
+            .Select(a => centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.17f)
+            .ToArray();
+        float Petals(Vector2 p) => petals.Min(c => Circle(p - c, 0.15f));
+        image.Fill(p => Petals(p) - 0.02f, Outline);
+        image.Fill(Petals, petal);
+        image.Fill(p => Circle(p - centre, 0.1f), Color.Lerp(new Color(1f, 0.85f, 0.3f), Outline, 0.4f));
+        image.Fill(p => Circle(p - centre, 0.08f), new Color(1f, 0.85f, 0.3f));
+        return image;
+    }
+
     // Two notes, one tipped behind the other, each with a border and a round emblem.
     private static IconImage Banknotes(Color paper, Color ink, Color light)
     {

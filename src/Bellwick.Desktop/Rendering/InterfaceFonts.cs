@@ -6,13 +6,18 @@ namespace Bellwick.Desktop.Rendering;
 
 /// <summary>
 /// The interface's font at a few sizes, so any letter height is drawn from an atlas near it: DejaVu
-/// Sans Bold, else DejaVu Sans, else Raylib's built-in font (with a log line).
+/// Sans Bold (the program's own copy, else the system's), else DejaVu Sans, else Raylib's built-in font
+/// (with a log line).
 /// </summary>
 internal sealed class InterfaceFonts : IDisposable
 {
-    /// <summary>Where the fonts are looked for, best first.</summary>
+    /// <summary>The program's own folder of fonts: a published build carries its font there.</summary>
+    public const string FolderName = "Fonts";
+
+    /// <summary>Where the fonts are looked for, best first: beside the program, then the system's.</summary>
     public static readonly string[] Candidates =
     [
+        Path.Combine(AppContext.BaseDirectory, FolderName, "DejaVuSans-Bold.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
     ];

@@ -83,18 +83,47 @@ public sealed class RenderScene : IFrameSystem
         var forward = camera.Transform.Forward;
         foreach (var renderer in _renderers)
         {
-            if (!renderer.HasGeometry || renderer.Color.A <= 0f)
+            if (Seen(camera, position, forward, renderer) is { } shape)
             {
-                continue;
-            }
-            var toWorld = renderer.ShapeToWorld;
-            var center = Vector3.Transform(renderer.ShapeBoundsCenter, toWorld);
-            var halfSize = WorldHalfSize(renderer.ShapeExtents, toWorld);
-            if (camera.MaySee(position, forward, center, halfSize.Length()))
-            {
-                visible.Add(new VisibleShape(renderer, toWorld, center, halfSize, Vector3.Dot(center - position, forward)));
+                visible.Add(shape);
             }
         }
+    }
+
+    /// <summary>
+    /// True when some enabled camera may see the renderer, by the test <see cref="CollectVisible"/>
+    /// draws with; false for a renderer that is not enabled on an active object.
+    /// </summary>
+    public bool IsVisible(ShapeRenderer renderer)
+    {
+        if (renderer.SceneIndex < 0 || renderer.SceneIndex >= _renderers.Count || _renderers[renderer.SceneIndex] != renderer)
+        {
+            return false;
+        }
+        foreach (var camera in _cameras)
+        {
+            if (Seen(camera, camera.Transform.Position, camera.Transform.Forward, renderer) is not null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The shape as this camera may see it: with geometry and some opacity, not wholly behind the
+    // camera or beyond its far plane; null otherwise.
+    private static VisibleShape? Seen(CameraView camera, Vector3 position, Vector3 forward, ShapeRenderer renderer)
+    {
+        if (!renderer.HasGeometry || renderer.Color.A <= 0f)
+        {
+            return null;
+        }
+        var toWorld = renderer.ShapeToWorld;
+        var center = Vector3.Transform(renderer.ShapeBoundsCenter, toWorld);
+        var halfSize = WorldHalfSize(renderer.ShapeExtents, toWorld);
+        return camera.MaySee(position, forward, center, halfSize.Length())
+            ? new VisibleShape(renderer, toWorld, center, halfSize, Vector3.Dot(center - position, forward))
+            : null;
     }
 
     /// <summary>

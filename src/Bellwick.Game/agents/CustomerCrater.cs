@@ -5,7 +5,8 @@ namespace Quorvane.Bellwick;
 /// <summary>
 /// The customer spawner at the entrance: an ordinary customer every <see cref="cratetime"/> seconds
 /// while some stand has a full vase and the shop is not full, and a VIP attempt every
-/// <see cref="vipcratetime"/> seconds once more than one garden is unlocked.
+/// <see cref="vipcratetime"/> seconds once more than one garden is unlocked, sent to a VIP stand that
+/// no VIP customer holds.
 /// </summary>
 public sealed class CustomerCrater : Behaviour
 {
@@ -116,20 +117,18 @@ public sealed class CustomerCrater : Behaviour
         return false;
     }
 
+    // The stand reserved is the stand the VIP customer is sent to: one free stand, picked at random,
+    // so each stand's own VIP frees it on leaving and every stand keeps getting visitors.
     private void CreateVipCustomer()
     {
-        var stands = Shop.Instance!.vipStands;
-        if (stands.Count == 0)
+        var free = Shop.Instance!.vipStands.FindAll(s => s.Exists() && !s.IsVipCustomerAvailable);
+        if (free.Count == 0)
         {
             return;
         }
-        var stand = stands[^1];
-        if (stand.IsVipCustomerAvailable)
-        {
-            return;
-        }
+        var stand = free[GameRandom.Range(0, free.Count)];
         var template = vipCustomer ?? throw new InvalidOperationException("CustomerCrater has no VIP customer template");
-        template.Instantiate(Transform);
+        template.Instantiate<VipCustomer>(Transform).lVipFlowerStand = stand;
         stand.IsVipCustomerAvailable = true;
     }
 }

@@ -62,7 +62,7 @@ public sealed class VipCustomer : Behaviour
     /// <summary>Yellow flowers ordered.</summary>
     public int YellowFlower;
 
-    /// <summary>The chosen VIP stand.</summary>
+    /// <summary>The chosen VIP stand: the one the spawner reserved, when it set one before the first frame.</summary>
     public VipStand? lVipFlowerStand;
 
     /// <summary>The size of the order.</summary>
@@ -126,7 +126,8 @@ public sealed class VipCustomer : Behaviour
     {
         Pose(1f, 1);
         yield return null;
-        var stand = GetVIPStand();
+        // The spawner sends each VIP to the stand it reserved for it; one made otherwise picks a stand.
+        var stand = lVipFlowerStand.Exists() ? lVipFlowerStand : GetVIPStand();
         while (stand is null)
         {
             Agent.SetDestination(EntrancePoint);

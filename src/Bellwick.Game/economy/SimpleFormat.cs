@@ -16,7 +16,7 @@ public sealed class SimpleFormat
     /// <summary>The suffix of each power of one thousand, keyed by the power of ten (109 entries).</summary>
     public static readonly IReadOnlyDictionary<int, string> Scales = BuildScales();
 
-    /// <summary>The amount in short notation; the empty text for exactly −1.</summary>
+    /// <summary>The amount in short notation; the empty text for exactly −1, "0" for an amount that is not finite.</summary>
     public string GetShortNotation(double unformatted)
     {
         if (unformatted == -1)
@@ -37,24 +37,36 @@ public sealed class SimpleFormat
             : string.Format(CultureInfo.InvariantCulture, "{0}{1}  <sprite={2}>", details.FormattedNumber, details.ShortScale, id);
     }
 
+    // A negative amount is a minus sign and the notation of its size, counted without the sign; an
+    // amount smaller than one either way shows 0, and an amount that is no number at all shows 0 too.
     private static CurrencyDetail GetNumberDetails(double money)
+    {
+        if (!double.IsFinite(money) || Math.Abs(money) < 1)
+        {
+            return new CurrencyDetail("0", "");
+        }
+        if (money < 0)
+        {
+            var size = GetMagnitudeDetails(-money);
+            return new CurrencyDetail("-" + size.FormattedNumber, size.ShortScale);
+        }
+        return GetMagnitudeDetails(money);
+    }
+
+    private static CurrencyDetail GetMagnitudeDetails(double money)
     {
         var digitCount = DigitCount(GeneralNotation.Format(money));
         if (digitCount - 1 > LowestScale - 1)
         {
             var key = (digitCount - 1) / 3 * 3;
             var scale = Scales.TryGetValue(key, out var suffix) ? suffix : "";
-            var mantissa = money / Math.Pow(10, Math.Floor(Math.Log10(Math.Abs(money))));
+            var mantissa = money / Math.Pow(10, Math.Floor(Math.Log10(money)));
             var value = mantissa * Math.Pow(10, (digitCount - 1) % 3);
             var probeLength = (NumberPattern.Format(value, "0.##") + scale).Length;
             var pattern = probeLength > 6 ? "N0" : probeLength == 6 ? "0.#" : "0.##";
             return new CurrencyDetail(NumberPattern.Format(value, pattern), scale);
         }
-        var whole = Math.Truncate(money);
-        var number = Math.Abs(whole) < float.Epsilon
-            ? NumberPattern.Format(whole, "0")
-            : NumberPattern.Format(Math.Truncate(money * 100) / 100, "0.##");
-        return new CurrencyDetail(number, "");
+        return new CurrencyDetail(NumberPattern.Format(Math.Truncate(money * 100) / 100, "0.##"), "");
     }
 
     // Integer digits of a general-notation text; the exponent tells them in the exponent form.

@@ -53,7 +53,9 @@ public sealed class PlayerMovement : BehaviourSingleton<PlayerMovement>
         if (canMove)
         {
             direction = Joystick.Direction;
-            moving = direction.Length() >= config.moveThreshold;
+            // A released stick never counts as moving, whatever the dead zone.
+            var length = direction.Length();
+            moving = length > 0f && length >= config.moveThreshold;
         }
         if (!moving)
         {

@@ -86,8 +86,12 @@ public sealed class LockedItem : Behaviour, IInteractable
         }
         if (_lockedItm.Exists())
         {
+            // Marked as paid, not paid again: this runs at every start for an item bought long ago.
             var chained = _lockedItm._lockedItemData;
-            chained.collectedAmount = chained.collectedAmount + chained.unlockCost;
+            if (!chained.IsUnlocked)
+            {
+                chained.collectedAmount = chained.unlockCost;
+            }
             _lockedItm = null;
         }
         Shop.RaiseAreaUpdate();

@@ -95,7 +95,7 @@ public sealed class TourManager : Behaviour
     /// <summary>Height at which the top arrow floats.</summary>
     public float _TopArrowHeight = 5f;
 
-    /// <summary>The VIP stand, hidden until revealed.</summary>
+    /// <summary>What reveals the VIP stand (the stand, or the price marker it is bought on), hidden until the tour shows it.</summary>
     public SceneObject? _VIPStand;
 
     /// <summary>The current arrow target; none means no arrow.</summary>

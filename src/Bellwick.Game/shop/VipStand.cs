@@ -237,7 +237,9 @@ public sealed class VipStand : Behaviour, IInteractable
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (_playerBrain.Exists() && !isPlayerMoving && _playerBrain.flowers.Count > 0 && !IsFull)
+        // Deliveries go on while the order is open, not while the vases have room: an order larger
+        // than a vase would otherwise fill it and wait for the rest for ever.
+        if (_playerBrain.Exists() && !isPlayerMoving && _playerBrain.flowers.Count > 0 && _RequiredFlowers.Count > 0)
         {
             var wanted = isPlayerHasRequiedFlower();
             if (wanted == FlowerType.None)

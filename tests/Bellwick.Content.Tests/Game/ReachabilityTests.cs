@@ -13,7 +13,7 @@ public sealed class ReachabilityTests
 {
     private static readonly (int Id, int Cost)[] Purchases =
     [
-        (RedGardenId, RedGardenCost), (RedPatchId, RedPatchCost), (SecondStandId, SecondStandCost),
+        (RedGardenId, RedGardenCost), (RedPatchId, RedPatchCost), (SecondStandId, SecondStandCost), (VipStandId, VipStandCost),
         .. SideGardens.SelectMany(g => new[] { (g.GardenId, g.GardenCost), (g.PatchId, g.PatchCost) }),
         .. ShopAreas.Select(a => (a.Id, a.Cost)),
     ];

@@ -18,6 +18,8 @@ public sealed class RegisterTests : IDisposable
     [Fact]
     public void A_customer_takes_a_full_vase_queues_pays_the_player_on_the_serving_spot_and_the_player_collects_off_it()
     {
+        // The first stand joins the shop in the first frame.
+        _game.Host.Frames(1);
         var shop = Shop.Instance!;
         var vase = shop.flowerStands[0].vases[1];
         vase._activeFlowers = Enumerable.Repeat(FlowerType.Red, vase._activeFlowers.Count).ToList();

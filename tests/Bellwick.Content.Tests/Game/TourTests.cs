@@ -40,16 +40,22 @@ public sealed class TourTests
     [Fact]
     public void A_save_past_the_tour_shows_everything_in_the_first_frames()
     {
-        using var game = new GameWorld(save: () => GameConfig.TutorialState = 6);
+        using var game = new GameWorld(save: () =>
+        {
+            GameConfig.TutorialState = 6;
+            new LockedItemData { iD = VipStandId, unlockCost = VipStandCost }.collectedAmount = VipStandCost;
+        });
         var tour = game.Find<TourManager>("Tour Manager");
         game.Host.Frames(3);
 
         Assert.True(tour._UpgradeCenterRoot!.ActiveSelf);
-        Assert.True(tour._VIPStand!.ActiveSelf);
+        Assert.True(game.Find<VipStand>("VIP Stand").SceneObject.ActiveSelf);
         Assert.True(tour._lockedStand2!.ActiveSelf);
         Assert.All(tour._ToHide, o => Assert.True(o!.ActiveSelf));
         Assert.False(tour._AreaBlocker.Exists());
         Assert.False(tour._CustomerCrater!.waitForTour);
+        // The bought VIP stand joins the shop in its own first frame, the one after its marker's.
+        game.Host.Frames(1);
         Assert.Single(Shop.Instance!.vipStands);
         Assert.Equal(6, GameConfig.TutorialState);
         Assert.Equal(FlowerTypes, Shop.Instance.LockedGardenDatas.Select(r => GardenColour(game, r)));

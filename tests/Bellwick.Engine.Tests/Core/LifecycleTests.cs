@@ -16,6 +16,9 @@ public sealed class LifecycleTests : IDisposable
 
         public bool SawPeerAtCreation { get; private set; }
 
+        /// <summary>A log shared with other recorders, where destruction is written with the object's name.</summary>
+        public List<string>? Journal { get; set; }
+
         protected internal override void OnCreated()
         {
             Calls.Add("created");
@@ -32,7 +35,11 @@ public sealed class LifecycleTests : IDisposable
 
         protected internal override void OnDisabled() => Calls.Add("disabled");
 
-        protected internal override void OnDestroyed() => Calls.Add("destroyed");
+        protected internal override void OnDestroyed()
+        {
+            Calls.Add("destroyed");
+            Journal?.Add(Name + " destroyed");
+        }
 
         protected internal override void OnFocusChanged(bool hasFocus) => Calls.Add(hasFocus ? "focus" : "blur");
 
@@ -79,18 +86,20 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void A_build_creates_behaviours_after_the_whole_tree_exists()
     {
+        Recorder? first = null;
         Recorder? second = null;
         _host.World.Build(() =>
         {
             var a = new SceneObject("a");
             var b = new SceneObject("b");
-            var first = a.AddBehaviour<Recorder>();
+            first = a.AddBehaviour<Recorder>();
             second = b.AddBehaviour<Recorder>();
             first.Peer = second;
             Assert.Empty(first.Calls);
             return a;
         });
         Assert.Equal(new[] { "created", "enabled" }, second!.Calls);
+        Assert.True(first!.SawPeerAtCreation);
     }
 
     [Fact]
@@ -98,9 +107,11 @@ public sealed class LifecycleTests : IDisposable
     {
         var parent = new SceneObject("parent");
         var child = new SceneObject("child", parent);
+        var grandchild = new SceneObject("grandchild", child);
         var order = new List<string>();
         var pr = parent.AddBehaviour<Recorder>();
         var cr = child.AddBehaviour<Recorder>();
+        pr.Journal = cr.Journal = grandchild.AddBehaviour<Recorder>().Journal = order;
 
         SceneObject.Destroy(parent, 1f);
         _host.Frames(29);
@@ -110,6 +121,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(child.IsDestroyed);
         Assert.Equal("destroyed", cr.Calls[^1]);
         Assert.Equal("destroyed", pr.Calls[^1]);
+        Assert.Equal(new[] { "grandchild destroyed", "child destroyed", "parent destroyed" }, order);
         Assert.Empty(_host.World.FindBehaviours<Recorder>());
     }
 

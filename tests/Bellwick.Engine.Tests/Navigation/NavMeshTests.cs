@@ -12,25 +12,33 @@ public sealed class NavMeshTests : IDisposable
 
     private NavigationSystem Nav => _host.World.GetSystem<NavigationSystem>();
 
-    public static TheoryData<string, float, float> Blockers => new()
+    public enum Blocker
+    {
+        Wall,
+        Circle,
+        Triangle,
+    }
+
+    public static TheoryData<Blocker, float, float> Blockers => new()
     {
         // A 2 × 10 wall grown by 0.35 has its corners at (±1.35, ±5.35): around it is 2 × 6.476 + 2.7.
-        { "wall", 15.64f, 15.70f },
+        { Blocker.Wall, 15.64f, 15.70f },
         // A circle of radius 2 grown to about 2.35: two tangents of 4.41 and an arc of about 2.3.
-        { "circle", 10.9f, 11.6f },
-        { "triangle", 10.5f, 13.5f },
+        { Blocker.Circle, 10.9f, 11.6f },
+        { Blocker.Triangle, 10.5f, 13.5f },
     };
 
     [Theory]
     [MemberData(nameof(Blockers))]
-    public void A_path_goes_around_an_obstacle_by_a_short_way(string blocker, float minLength, float maxLength)
+    public void A_path_goes_around_an_obstacle_by_a_short_way(Blocker blocker, float minLength, float maxLength)
     {
         Floor(0, 0, 20, 20);
         var shape = blocker switch
         {
-            "wall" => NavShape.Rectangle(new Vector2(2, 10)),
-            "circle" => NavShape.Circle(2f),
-            _ => NavShape.Polygon(new Vector2(-2, -3), new Vector2(2, -3), new Vector2(0, 3)),
+            Blocker.Wall => NavShape.Rectangle(new Vector2(2, 10)),
+            Blocker.Circle => NavShape.Circle(2f),
+            Blocker.Triangle => NavShape.Polygon(new Vector2(-2, -3), new Vector2(2, -3), new Vector2(0, 3)),
+            _ => throw new ArgumentOutOfRangeException(nameof(blocker)),
         };
         Obstacle(0, 0, shape);
         var from = new Vector3(-5, 0, 0);

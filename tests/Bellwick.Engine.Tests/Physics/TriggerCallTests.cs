@@ -17,22 +17,22 @@ public sealed class TriggerCallTests : IDisposable
     }
 
     // The apart positions sit inside both volumes' bounds, so only the exact test tells them apart.
-    public static TheoryData<string, string, Vector3, Vector3> Shapes_and_positions => new()
+    public static TheoryData<Shape, Shape, Vector3, Vector3> Shapes_and_positions => new()
     {
-        { "box", "box", new(0.9f, 0f, 0f), new(1.1f, 0f, 0f) },
-        { "sphere", "sphere", new(0.9f, 0f, 0f), new(0.8f, 0.8f, 0f) },
-        { "box", "sphere", new(0.9f, 0f, 0f), new(0.9f, 0.9f, 0f) },
-        { "sphere", "box", new(0.9f, 0f, 0f), new(0.9f, 0f, 0.9f) },
-        { "box45", "smallsphere", new(0.65f, 0f, 0f), new(0.45f, 0f, 0.45f) },
-        { "box45", "smallbox", new(0.65f, 0f, 0f), new(0.5f, 0f, 0.5f) },
-        { "smallbox", "box45", new(0.65f, 0f, 0f), new(0.5f, 0f, 0.5f) },
-        { "longbox90", "smallsphere", new(0f, 0f, 1.55f), new(0.65f, 0f, 0f) },
-        { "sphere2x", "sphere", new(0f, 1.45f, 0f), new(0f, 1.55f, 0f) },
+        { Shape.Box, Shape.Box, new(0.9f, 0f, 0f), new(1.1f, 0f, 0f) },
+        { Shape.Sphere, Shape.Sphere, new(0.9f, 0f, 0f), new(0.8f, 0.8f, 0f) },
+        { Shape.Box, Shape.Sphere, new(0.9f, 0f, 0f), new(0.9f, 0.9f, 0f) },
+        { Shape.Sphere, Shape.Box, new(0.9f, 0f, 0f), new(0.9f, 0f, 0.9f) },
+        { Shape.Box45, Shape.SmallSphere, new(0.65f, 0f, 0f), new(0.45f, 0f, 0.45f) },
+        { Shape.Box45, Shape.SmallBox, new(0.65f, 0f, 0f), new(0.5f, 0f, 0.5f) },
+        { Shape.SmallBox, Shape.Box45, new(0.65f, 0f, 0f), new(0.5f, 0f, 0.5f) },
+        { Shape.LongBox90, Shape.SmallSphere, new(0f, 0f, 1.55f), new(0.65f, 0f, 0f) },
+        { Shape.Sphere2x, Shape.Sphere, new(0f, 1.45f, 0f), new(0f, 1.55f, 0f) },
     };
 
     [Theory]
     [MemberData(nameof(Shapes_and_positions))]
-    public void Enter_then_stay_then_exit_reach_both_objects(string kindA, string kindB, Vector3 overlap, Vector3 apart)
+    public void Enter_then_stay_then_exit_reach_both_objects(Shape kindA, Shape kindB, Vector3 overlap, Vector3 apart)
     {
         Recorded(Shapes.Make("A", kindA, Vector3.Zero));
         var b = Recorded(Shapes.Make("B", kindB, apart));
@@ -53,9 +53,9 @@ public sealed class TriggerCallTests : IDisposable
     [Fact]
     public void Calls_come_exits_first_then_enters_then_stays_in_creation_order()
     {
-        var a = Recorded(Shapes.Make("A", "box", Vector3.Zero));
-        Recorded(Shapes.Make("B", "box", new(0.5f, 0f, 0f)));
-        var c = Recorded(Shapes.Make("C", "box", new(10f, 0f, 0f)));
+        var a = Recorded(Shapes.Make("A", Shape.Box, Vector3.Zero));
+        Recorded(Shapes.Make("B", Shape.Box, new(0.5f, 0f, 0f)));
+        var c = Recorded(Shapes.Make("C", Shape.Box, new(10f, 0f, 0f)));
         _host.Frames(1);
         Assert.Equal(new[] { "A enter B", "B enter A" }, _calls);
 
@@ -77,7 +77,7 @@ public sealed class TriggerCallTests : IDisposable
     [Fact]
     public void Every_enabled_handler_of_an_object_hears_in_attach_order_and_disabled_ones_do_not()
     {
-        var a = Shapes.Make("A", "sphere", Vector3.Zero);
+        var a = Shapes.Make("A", Shape.Sphere, Vector3.Zero);
         var first = new List<string>();
         var second = new List<string>();
         var third = new List<string>();
@@ -86,7 +86,7 @@ public sealed class TriggerCallTests : IDisposable
         var off = a.AddBehaviour<CallRecorder>();
         off.Calls = third;
         off.Enabled = false;
-        Shapes.Make("B", "sphere", new(0.5f, 0f, 0f));
+        Shapes.Make("B", Shape.Sphere, new(0.5f, 0f, 0f));
 
         _host.Frames(1);
 
@@ -98,8 +98,8 @@ public sealed class TriggerCallTests : IDisposable
     [Fact]
     public void A_handler_added_during_an_overlap_hears_the_next_stay_and_a_destroyed_one_hears_no_more()
     {
-        var a = Shapes.Make("A", "sphere", Vector3.Zero);
-        Shapes.Make("B", "sphere", new(0.5f, 0f, 0f));
+        var a = Shapes.Make("A", Shape.Sphere, Vector3.Zero);
+        Shapes.Make("B", Shape.Sphere, new(0.5f, 0f, 0f));
         var early = new List<string>();
         var late = new List<string>();
         var gone = a.AddBehaviour<CallRecorder>();
@@ -117,9 +117,9 @@ public sealed class TriggerCallTests : IDisposable
     [Fact]
     public void Volumes_on_one_object_do_not_pair_but_each_pairs_with_others()
     {
-        var a = Recorded(Shapes.Make("A", "box", Vector3.Zero));
+        var a = Recorded(Shapes.Make("A", Shape.Box, Vector3.Zero));
         a.AddBehaviour<SphereVolume>();
-        Recorded(Shapes.Make("B", "sphere", new(0.5f, 0f, 0f)));
+        Recorded(Shapes.Make("B", Shape.Sphere, new(0.5f, 0f, 0f)));
 
         _host.Frames(1);
 
@@ -127,42 +127,51 @@ public sealed class TriggerCallTests : IDisposable
         Assert.Equal(2, _host.World.GetSystem<TriggerSystem>().PairCount);
     }
 
-    public static TheoryData<string, string[]> Removals => new()
+    public enum Removal
+    {
+        Destroy,
+        DestroyNow,
+        Deactivate,
+        DeactivateParent,
+        DisableVolume,
+    }
+
+    public static TheoryData<Removal, string[]> Removals => new()
     {
         // Deferred destruction happens at the end of the frame, so that frame still has its stay.
-        { "destroy", new[] { "A stay B", "B stay A", "A exit B" } },
-        { "destroy now", new[] { "A exit B" } },
-        { "deactivate", new[] { "A exit B" } },
-        { "deactivate parent", new[] { "A exit B" } },
+        { Removal.Destroy, new[] { "A stay B", "B stay A", "A exit B" } },
+        { Removal.DestroyNow, new[] { "A exit B" } },
+        { Removal.Deactivate, new[] { "A exit B" } },
+        { Removal.DeactivateParent, new[] { "A exit B" } },
         // The object stays active, so its own handlers hear the exit too.
-        { "disable volume", new[] { "A exit B", "B exit A" } },
+        { Removal.DisableVolume, new[] { "A exit B", "B exit A" } },
     };
 
     [Theory]
     [MemberData(nameof(Removals))]
-    public void Removing_a_volume_ends_its_overlaps_with_exits_at_the_next_pass(string removal, string[] expected)
+    public void Removing_a_volume_ends_its_overlaps_with_exits_at_the_next_pass(Removal removal, string[] expected)
     {
-        Recorded(Shapes.Make("A", "box", Vector3.Zero));
+        Recorded(Shapes.Make("A", Shape.Box, Vector3.Zero));
         var parent = new SceneObject("parent");
-        var b = Recorded(Shapes.Make("B", "sphere", new(0.5f, 0f, 0f), parent));
+        var b = Recorded(Shapes.Make("B", Shape.Sphere, new(0.5f, 0f, 0f), parent));
         _host.Frames(1);
         _calls.Clear();
 
         switch (removal)
         {
-            case "destroy":
+            case Removal.Destroy:
                 SceneObject.Destroy(b);
                 break;
-            case "destroy now":
+            case Removal.DestroyNow:
                 SceneObject.DestroyImmediate(b);
                 break;
-            case "deactivate":
+            case Removal.Deactivate:
                 b.SetActive(false);
                 break;
-            case "deactivate parent":
+            case Removal.DeactivateParent:
                 parent.SetActive(false);
                 break;
-            case "disable volume":
+            case Removal.DisableVolume:
                 b.GetBehaviour<SphereVolume>()!.Enabled = false;
                 break;
         }
@@ -174,8 +183,8 @@ public sealed class TriggerCallTests : IDisposable
     [Fact]
     public void A_volume_shown_again_enters_again_and_a_hide_within_one_frame_goes_unnoticed()
     {
-        Recorded(Shapes.Make("A", "box", Vector3.Zero));
-        var b = Recorded(Shapes.Make("B", "sphere", new(0.5f, 0f, 0f)));
+        Recorded(Shapes.Make("A", Shape.Box, Vector3.Zero));
+        var b = Recorded(Shapes.Make("B", Shape.Sphere, new(0.5f, 0f, 0f)));
         _host.Frames(1);
 
         b.SetActive(false);
@@ -193,10 +202,10 @@ public sealed class TriggerCallTests : IDisposable
     public void A_volume_built_already_overlapping_enters_in_the_first_frame_before_any_step()
     {
         var seenInFrame = new List<string>();
-        var a = Shapes.Make("A", "box", Vector3.Zero);
+        var a = Shapes.Make("A", Shape.Box, Vector3.Zero);
         a.AddBehaviour<StepProbe>().Seen = seenInFrame;
         Recorded(a);
-        Shapes.Make("B", "box", Vector3.Zero);
+        Shapes.Make("B", Shape.Box, Vector3.Zero);
 
         _host.Frames(1);
 
@@ -207,10 +216,10 @@ public sealed class TriggerCallTests : IDisposable
     [Fact]
     public void Only_an_object_tagged_Player_sets_off_a_tag_tested_handler()
     {
-        var stack = Shapes.Make("Stack", "box", Vector3.Zero);
+        var stack = Shapes.Make("Stack", Shape.Box, Vector3.Zero);
         var pickup = stack.AddBehaviour<PlayerPickup>();
-        var customer = Shapes.Make("Customer", "sphere", new(5f, 0f, 0f));
-        var player = Shapes.Make("Player", "sphere", new(-5f, 0f, 0f));
+        var customer = Shapes.Make("Customer", Shape.Sphere, new(5f, 0f, 0f));
+        var player = Shapes.Make("Player", Shape.Sphere, new(-5f, 0f, 0f));
         player.Tag = "Player";
         _host.Frames(1);
 
@@ -230,10 +239,10 @@ public sealed class TriggerCallTests : IDisposable
     [Fact]
     public void A_throwing_handler_is_logged_and_the_others_still_hear()
     {
-        var a = Shapes.Make("A", "box", Vector3.Zero);
+        var a = Shapes.Make("A", Shape.Box, Vector3.Zero);
         a.AddBehaviour<Thrower>();
         Recorded(a);
-        Recorded(Shapes.Make("B", "box", Vector3.Zero));
+        Recorded(Shapes.Make("B", Shape.Box, Vector3.Zero));
 
         _host.Frames(1);
 
@@ -245,10 +254,10 @@ public sealed class TriggerCallTests : IDisposable
     [Fact]
     public void A_handler_that_destroys_its_partner_at_once_ends_the_pair_cleanly()
     {
-        var a = Shapes.Make("A", "box", Vector3.Zero);
+        var a = Shapes.Make("A", Shape.Box, Vector3.Zero);
         a.AddBehaviour<Eater>();
         Recorded(a);
-        var b = Recorded(Shapes.Make("B", "box", Vector3.Zero));
+        var b = Recorded(Shapes.Make("B", Shape.Box, Vector3.Zero));
 
         _host.Frames(3);
 

@@ -12,7 +12,7 @@ public sealed class TriggerSensorTests : IDisposable
 
     private TriggerSensor Carrier(Vector3 position)
     {
-        var carrier = Shapes.Make("Carrier", "sphere", position);
+        var carrier = Shapes.Make("Carrier", Shape.Sphere, position);
         var sensor = carrier.AddBehaviour<TriggerSensor>();
         sensor.Detected += (o, s) => _events.Add($"detected {o.Name} by {s.Name}");
         sensor.Lost += (o, s) => _events.Add($"lost {o.Name} by {s.Name}");
@@ -36,7 +36,7 @@ public sealed class TriggerSensorTests : IDisposable
         var sensor = Carrier(new(5f, 0f, 0f));
         sensor.Tags.AddRange(tags);
         sensor.LayerMask = mask;
-        var target = Shapes.Make("Target", "box", Vector3.Zero);
+        var target = Shapes.Make("Target", Shape.Box, Vector3.Zero);
         target.Tag = tag;
         target.Layer = layer;
         _host.Frames(1);
@@ -51,32 +51,47 @@ public sealed class TriggerSensorTests : IDisposable
             _events);
     }
 
+    public enum TargetChange
+    {
+        Destroy,
+        Deactivate,
+        DisableVolume,
+        Retag,
+    }
+
+    public enum SensorChange
+    {
+        DisableSensor,
+        DeactivateCarrier,
+        DestroyCarrier,
+    }
+
     [Theory]
-    [InlineData("destroy")]
-    [InlineData("deactivate")]
-    [InlineData("disable volume")]
-    [InlineData("retag")]
-    public void A_detected_object_that_goes_away_or_stops_passing_the_filter_is_lost(string change)
+    [InlineData(TargetChange.Destroy)]
+    [InlineData(TargetChange.Deactivate)]
+    [InlineData(TargetChange.DisableVolume)]
+    [InlineData(TargetChange.Retag)]
+    public void A_detected_object_that_goes_away_or_stops_passing_the_filter_is_lost(TargetChange change)
     {
         var sensor = Carrier(Vector3.Zero);
         sensor.Tags.Add("Patch");
-        var patch = Shapes.Make("Patch", "box", Vector3.Zero);
+        var patch = Shapes.Make("Patch", Shape.Box, Vector3.Zero);
         patch.Tag = "Patch";
         _host.Frames(1);
         Assert.Equal(new[] { patch }, sensor.DetectedObjects);
 
         switch (change)
         {
-            case "destroy":
+            case TargetChange.Destroy:
                 SceneObject.Destroy(patch);
                 break;
-            case "deactivate":
+            case TargetChange.Deactivate:
                 patch.SetActive(false);
                 break;
-            case "disable volume":
+            case TargetChange.DisableVolume:
                 patch.GetBehaviour<BoxVolume>()!.Enabled = false;
                 break;
-            case "retag":
+            case TargetChange.Retag:
                 patch.Tag = "Untagged";
                 break;
         }
@@ -88,24 +103,24 @@ public sealed class TriggerSensorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("disable sensor")]
-    [InlineData("deactivate carrier")]
-    [InlineData("destroy carrier")]
-    public void A_sensor_that_goes_away_reports_its_detections_lost(string change)
+    [InlineData(SensorChange.DisableSensor)]
+    [InlineData(SensorChange.DeactivateCarrier)]
+    [InlineData(SensorChange.DestroyCarrier)]
+    public void A_sensor_that_goes_away_reports_its_detections_lost(SensorChange change)
     {
         var sensor = Carrier(Vector3.Zero);
-        Shapes.Make("Stand", "box", Vector3.Zero);
+        Shapes.Make("Stand", Shape.Box, Vector3.Zero);
         _host.Frames(1);
 
         switch (change)
         {
-            case "disable sensor":
+            case SensorChange.DisableSensor:
                 sensor.Enabled = false;
                 break;
-            case "deactivate carrier":
+            case SensorChange.DeactivateCarrier:
                 sensor.SceneObject.SetActive(false);
                 break;
-            case "destroy carrier":
+            case SensorChange.DestroyCarrier:
                 SceneObject.DestroyImmediate(sensor.SceneObject);
                 break;
         }
@@ -118,7 +133,7 @@ public sealed class TriggerSensorTests : IDisposable
     public void An_object_with_two_volumes_is_detected_once_and_lost_with_its_last_volume()
     {
         var sensor = Carrier(Vector3.Zero);
-        var gate = Shapes.Make("Gate", "box", Vector3.Zero);
+        var gate = Shapes.Make("Gate", Shape.Box, Vector3.Zero);
         var second = gate.AddBehaviour<SphereVolume>();
         second.Center = new Vector3(2f, 0f, 0f);
         _host.Frames(1);
@@ -137,8 +152,8 @@ public sealed class TriggerSensorTests : IDisposable
     public void Walking_from_one_object_into_another_in_a_frame_reports_the_loss_first()
     {
         var sensor = Carrier(Vector3.Zero);
-        Shapes.Make("First", "box", Vector3.Zero);
-        Shapes.Make("Second", "box", new(3f, 0f, 0f));
+        Shapes.Make("First", Shape.Box, Vector3.Zero);
+        Shapes.Make("Second", Shape.Box, new(3f, 0f, 0f));
         _host.Frames(1);
 
         sensor.SceneObject.Position = new(3f, 0f, 0f);
@@ -159,7 +174,7 @@ public sealed class TriggerSensorTests : IDisposable
         _host.Frames(1);
         order.Clear();
 
-        Shapes.Make("Stand", "box", new(5f, 0f, 0f));
+        Shapes.Make("Stand", Shape.Box, new(5f, 0f, 0f));
         _host.Frames(1);
 
         Assert.Equal(new[] { "Carrier enter Stand", "detected", "frame" }, order);
@@ -170,7 +185,7 @@ public sealed class TriggerSensorTests : IDisposable
     {
         var carrier = new SceneObject("Carrier");
         var sensor = carrier.AddBehaviour<TriggerSensor>();
-        Shapes.Make("Stand", "box", Vector3.Zero);
+        Shapes.Make("Stand", Shape.Box, Vector3.Zero);
         _host.Frames(3);
         Assert.Empty(sensor.DetectedObjects);
         Assert.Equal(
@@ -190,7 +205,7 @@ public sealed class TriggerSensorTests : IDisposable
         var heard = new List<string>();
         sensor.Detected += (_, _) => throw new InvalidOperationException("boom");
         sensor.Detected += (o, _) => heard.Add(o.Name);
-        Shapes.Make("Stand", "box", new(5f, 0f, 0f));
+        Shapes.Make("Stand", Shape.Box, new(5f, 0f, 0f));
 
         _host.Frames(1);
 

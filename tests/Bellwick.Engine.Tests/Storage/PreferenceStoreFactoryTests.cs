@@ -26,26 +26,47 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
         Assert.Empty(_host.LogLines.Lines);
     }
 
+    public enum Damage
+    {
+        Empty,
+        CutInsideTheHeader,
+        CutInHalf,
+        LastPageCutOff,
+        NoiseInsideAPage,
+        RandomBytes,
+        PlainText,
+        AnotherProgramsTable,
+        OurTableWithOtherColumns,
+    }
+
+    public enum Obstacle
+    {
+        DataFolderIsAFile,
+        ParentFolderIsAFile,
+        DatabaseIsAFolder,
+    }
+
     [Theory]
-    [InlineData("empty")]
-    [InlineData("cut inside the header")]
-    [InlineData("cut in half")]
-    [InlineData("last page cut off")]
-    [InlineData("noise inside a page")]
-    [InlineData("random bytes")]
-    [InlineData("plain text")]
-    [InlineData("another program's table")]
-    [InlineData("our table with other columns")]
-    public void A_damaged_file_is_reported_moved_aside_and_replaced_by_a_working_store(string damage)
+    [InlineData(Damage.Empty, "no table 'preferences'")]
+    [InlineData(Damage.CutInsideTheHeader, "malformed")]
+    [InlineData(Damage.CutInHalf, "malformed")]
+    [InlineData(Damage.LastPageCutOff, "malformed")]
+    [InlineData(Damage.NoiseInsideAPage, "integrity check")]
+    [InlineData(Damage.RandomBytes, "not a database")]
+    [InlineData(Damage.PlainText, "not a database")]
+    [InlineData(Damage.AnotherProgramsTable, "no table 'preferences'")]
+    [InlineData(Damage.OurTableWithOtherColumns, "table 'preferences' has columns (key, value)")]
+    public void A_damaged_file_is_reported_with_its_fault_moved_aside_and_replaced_by_a_working_store(Damage damage, string fault)
     {
         Directory.CreateDirectory(_temp.Data);
-        Damage(damage);
+        Spoil(damage);
         var original = File.ReadAllBytes(_temp.Database);
 
         var store = PreferenceStoreFactory.Open(_temp.Data);
 
         var error = Assert.Single(Errors);
         Assert.Contains(_temp.Database, error);
+        Assert.True(error.Contains(fault, StringComparison.Ordinal), error);
         Assert.DoesNotContain('\n', error);
         var aside = Assert.Single(Directory.GetFiles(_temp.Data, SqlitePreferenceStore.FileName + ".corrupt-*"));
         Assert.Matches(@"\.corrupt-\d{8}-\d{6}$", aside);
@@ -78,22 +99,22 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("the data folder is a file")]
-    [InlineData("a parent folder is a file")]
-    [InlineData("the database is a folder")]
-    public void An_unusable_place_gives_one_report_and_an_in_memory_store(string obstacle)
+    [InlineData(Obstacle.DataFolderIsAFile)]
+    [InlineData(Obstacle.ParentFolderIsAFile)]
+    [InlineData(Obstacle.DatabaseIsAFolder)]
+    public void An_unusable_place_gives_one_report_and_an_in_memory_store(Obstacle obstacle)
     {
         var folder = _temp.Data;
         switch (obstacle)
         {
-            case "the data folder is a file":
+            case Obstacle.DataFolderIsAFile:
                 File.WriteAllText(_temp.Data, "");
                 break;
-            case "a parent folder is a file":
+            case Obstacle.ParentFolderIsAFile:
                 File.WriteAllText(_temp.Data, "");
                 folder = Path.Combine(_temp.Data, "inner");
                 break;
-            default:
+            case Obstacle.DatabaseIsAFolder:
                 Directory.CreateDirectory(_temp.Database);
                 break;
         }
@@ -108,41 +129,41 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
         Assert.Single(Errors);
     }
 
-    private void Damage(string damage)
+    private void Spoil(Damage damage)
     {
         switch (damage)
         {
-            case "empty":
+            case Damage.Empty:
                 File.WriteAllBytes(_temp.Database, []);
                 break;
-            case "cut inside the header":
+            case Damage.CutInsideTheHeader:
                 WriteRealDatabase();
                 Truncate(50);
                 break;
-            case "cut in half":
+            case Damage.CutInHalf:
                 WriteRealDatabase();
                 Truncate(new FileInfo(_temp.Database).Length / 2);
                 break;
-            case "last page cut off":
+            case Damage.LastPageCutOff:
                 WriteRealDatabase();
                 Truncate(new FileInfo(_temp.Database).Length - 4096);
                 break;
-            case "noise inside a page":
+            case Damage.NoiseInsideAPage:
                 WriteRealDatabase();
                 Overwrite(3 * 4096 + 1000, 200);
                 break;
-            case "random bytes":
+            case Damage.RandomBytes:
                 var bytes = new byte[8192];
                 new Random(42).NextBytes(bytes);
                 File.WriteAllBytes(_temp.Database, bytes);
                 break;
-            case "plain text":
+            case Damage.PlainText:
                 File.WriteAllText(_temp.Database, "Cash=100\nTutorialState=3\n");
                 break;
-            case "another program's table":
+            case Damage.AnotherProgramsTable:
                 Execute("CREATE TABLE scores (id INTEGER PRIMARY KEY, points INTEGER)", "INSERT INTO scores VALUES (1, 10)");
                 break;
-            default:
+            case Damage.OurTableWithOtherColumns:
                 Execute("CREATE TABLE preferences (key TEXT PRIMARY KEY, value)", "INSERT INTO preferences VALUES ('Cash', 100)");
                 break;
         }

@@ -24,6 +24,32 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         ["", "it's \"quoted\"; DROP TABLE preferences; --", "Blumenladen ü ß · 花屋 · 🌷", "two\nlines\ttab"];
 
     [Fact]
+    public void A_flush_writes_with_a_rollback_journal_and_extra_syncs_and_leaves_one_file_at_rest()
+    {
+        var store = Open();
+        store.SetInt("Cash", 5);
+        store.Flush();
+
+        Assert.Equal(new[] { SqlitePreferenceStore.FileName }, Directory.GetFiles(_temp.Data).Select(Path.GetFileName));
+        // The writing connection's settings: synchronous lives only on the connection, so ask it.
+        var connect = typeof(SqlitePreferenceStore).GetMethod("Connect", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        using (var writer = (SqliteConnection)connect.Invoke(null, [_temp.Database, SqliteOpenMode.ReadWriteCreate])!)
+        {
+            Assert.Equal(("delete", 3L), (Pragma(writer, "journal_mode"), Pragma(writer, "synchronous")));
+        }
+        using var reader = new SqliteConnection($"Data Source={_temp.Database};Pooling=False");
+        reader.Open();
+        Assert.Equal("delete", Pragma(reader, "journal_mode"));
+    }
+
+    private static object? Pragma(SqliteConnection connection, string name)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA " + name;
+        return command.ExecuteScalar();
+    }
+
+    [Fact]
     public void Flushed_values_read_back_the_same_in_a_new_store()
     {
         var store = Open();

@@ -71,8 +71,8 @@ internal sealed class CustomerFixture : IDisposable
 
     public CustomerCrater Spawner { get; }
 
-    /// <summary>Shown bills on the money table.</summary>
-    public int ShownBills => Table.moneyObj.Count(s => s.Owner.ActiveSelf);
+    /// <summary>Bills the player sees on the money table: the bill itself shown, in a shown slot.</summary>
+    public int ShownBills => Table.moneyObj.Count(s => s.GetChild(0).Owner.ActiveInHierarchy);
 
     /// <summary>Pitches of the deposit clink, in the order played.</summary>
     public IEnumerable<float> Clinks => Host.World.GetSystem<AudioSystem>().History.Where(s => s.Clip == Deposit).Select(s => s.Pitch);

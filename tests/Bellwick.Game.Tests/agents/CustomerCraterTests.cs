@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bellwick.Engine;
+using Quorvane.Bellwick.FlowerStand;
 using Quorvane.Bellwick.Tests.Fixtures;
 using static Quorvane.Bellwick.FlowerType;
 
@@ -96,6 +97,32 @@ public sealed class CustomerCraterTests : IDisposable
 
         Assert.Equal(comes, _shop.Host.World.FindBehaviours<VipCustomer>().Count == 1);
         Assert.Equal(0, Spawned);
+    }
+
+    // Each VIP customer holds the very stand it was sent to. Reserving the last stand while the VIP
+    // picked one at random once left a stand reserved for nobody, and no VIP came again.
+    [Fact]
+    public void Each_vip_customer_is_sent_to_a_free_stand_and_reserves_that_stand()
+    {
+        var stands = new[] { _shop.VipStand(new Vector3(-6f, 0f, 12f)), _shop.VipStand(new Vector3(6f, 0f, 12f)) };
+        _shop.Gardens(Red, Yellow);
+        Spawner.waitForTour = false;
+        VipStand?[] Held() => _shop.Host.World.FindBehaviours<VipCustomer>().Select(v => v.lVipFlowerStand).ToArray();
+        VipStand[] Reserved() => stands.Where(s => s.IsVipCustomerAvailable).ToArray();
+
+        _shop.Host.Seconds(3.1f);
+        Assert.Equal(Reserved(), Held());
+        Assert.Single(Held());
+
+        _shop.Host.Seconds(30f);
+        Assert.Equal(stands, Reserved());
+        Assert.Equal(2, Held().Distinct().Count());
+        Assert.All(stands, s => Assert.Contains(s, Held()));
+
+        _shop.Host.Seconds(30f);
+        Assert.Equal(2, Held().Length);
+        Assert.True(_shop.Host.Until(() => _shop.Info.Count(l => l == "Reached Flower Stand") == 2, maxFrames: 600));
+        Assert.All(_shop.Host.World.FindBehaviours<VipCustomer>(), v => Assert.True(Vector3.Distance(v.Transform.Position, v.lVipFlowerStand!.vipStandPosition!.Position) <= 0.2f));
     }
 
     [Fact]

@@ -25,6 +25,22 @@ public sealed class CustomerTests : IDisposable
     private int FrameOf(string line) => _shop.Host.LogLines.Lines.First(l => l.Text == line).Frame;
 
     [Fact]
+    public void Customers_are_sent_to_every_stocked_stand_and_never_to_an_empty_one()
+    {
+        var stocked = new[]
+        {
+            _shop.Stand(new Vector3(-8f, 0f, 12f), new[] { Red, Red, Red }),
+            _shop.Stand(new Vector3(0f, 0f, 12f), new[] { None, None, None }),
+            _shop.Stand(new Vector3(8f, 0f, 12f), new[] { Blue, Blue, Blue }),
+            _shop.Stand(new Vector3(16f, 0f, 12f), new[] { Yellow, Yellow, Yellow }),
+        };
+
+        var sentTo = Enumerable.Range(0, 60).Select(_ => Customer.GetRandomStand()).ToList();
+
+        Assert.Equal(new[] { stocked[0], stocked[2], stocked[3] }, sentTo.Distinct().OrderBy(s => s!.Transform.Position.X));
+    }
+
+    [Fact]
     public void Two_customers_for_one_full_vase_the_late_one_leaves_empty_handed_and_is_gone_ten_seconds_after_arriving()
     {
         var stand = _shop.Stand(StandAt, new[] { Red, Yellow, Blue });

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Bellwick.Engine;
+using Bellwick.Engine.UI;
 using Quorvane.Bellwick.FlowerStand;
 using Quorvane.Bellwick.Tests.Fixtures;
 using static Quorvane.Bellwick.FlowerType;
@@ -75,4 +77,41 @@ public sealed class VipCustomerTests : IDisposable
         Assert.False(_stand.IsVipCustomerAvailable);
         Assert.Empty(CustomerCrater.CustomerInShop);
     }
+
+    [Fact]
+    public void Each_vip_in_turn_is_seen_orders_every_unlocked_colour_and_waits_for_exactly_its_own_order()
+    {
+        _shop.Gardens(Red, Yellow, Blue, Purple);
+        for (var visit = 1; visit <= 2; visit++)
+        {
+            Assert.True(_shop.Host.Until(() => Vip is { } v && !v._exitShop, maxFrames: 40 * 30), $"no VIP for visit {visit}");
+            var vip = Vip!;
+            _shop.Host.Frames(1);
+            Assert.Single(vip.mCustomer, body => body.ActiveInHierarchy);
+            Assert.True(_shop.Host.Until(() => _shop.Info.Count(l => l == "Reached Flower Stand") == visit, maxFrames: 300));
+            _shop.Host.Frames(1);
+
+            // The badges are the order as the player reads it.
+            var badges = new[] { (Red, _stand.RedNameText!, _stand.RedNameImage!), (Yellow, _stand.YellowNameText!, _stand.YellowNameImage!),
+                (Blue, _stand.BlueNameText!, _stand.BlueNameImage!), (Purple, _stand.PurpleNameText!, _stand.PurpleNameImage!) };
+            Assert.All(badges, b => Assert.True(b.Item3.ActiveSelf, $"no {b.Item1} badge on visit {visit}"));
+            var order = badges.SelectMany(b => Enumerable.Repeat(b.Item1, Outstanding(b.Item2))).ToList();
+            Assert.All(badges, b => Assert.InRange(Outstanding(b.Item2), 2, 4));
+
+            _shop.Player.Brain.flowers.AddRange(order.Skip(1));
+            _shop.MovePlayer(StandAt);
+            _shop.Host.Seconds(5f);
+            Assert.Equal("<sprite=2>1", _stand.RedNameText!.Text);
+            Assert.False(vip.mFlower[0].ActiveSelf, $"visit {visit}: the VIP took the bouquet one flower short");
+
+            _shop.Player.Brain.flowers.Add(Red);
+            _shop.Host.Seconds(2.2f);
+            Assert.True(vip.mFlower[0].ActiveSelf, $"visit {visit}: the VIP never took the delivered bouquet");
+            Assert.True(vip.mBoquet[0].BouquetPrefabs[order.Count - 1].ActiveSelf);
+            _shop.MovePlayer(CustomerFixture.Park);
+            Assert.True(_shop.Host.Until(() => !vip.SceneObject.Exists(), maxFrames: 600));
+        }
+    }
+
+    private static int Outstanding(UIText badge) => int.Parse(badge.Text[(badge.Text.IndexOf('>') + 1)..], CultureInfo.InvariantCulture);
 }

@@ -49,6 +49,25 @@ public sealed class CashTests : IDisposable
     }
 
     [Fact]
+    public void Bills_thrown_after_a_collection_show_on_the_table_again()
+    {
+        Table.AddMoney(ThrowFrom);
+        Table.AddMoney(ThrowFrom);
+        _shop.Host.Seconds(0.5f);
+        Table.MoveMoneyToUI(() => { });
+        Assert.Equal(0, _shop.ShownBills);
+
+        for (var round = 1; round <= 3; round++)
+        {
+            Table.AddMoney(ThrowFrom);
+            Assert.Equal(round, _shop.ShownBills);
+        }
+        _shop.Host.Seconds(0.5f);
+        Assert.Equal(3, _shop.ShownBills);
+        Assert.Equal(5 * 30, _shop.Register.cashCountValue);
+    }
+
+    [Fact]
     public void Each_take_clinks_higher_per_bill_credits_once_a_frame_later_and_the_pitch_restarts_two_seconds_after_a_take()
     {
         var credits = 0;

@@ -33,6 +33,42 @@ public sealed class HUDManagerTests : IDisposable
     }
 
     [Fact]
+    public void Both_labels_follow_every_change_of_the_balance_and_the_load()
+    {
+        var steps = new (double Balance, int Carried, string Cash, string Capacity)[]
+        {
+            (0, 0, "<sprite=0>0", "Capacity\n0/5"),
+            (250, 1, "<sprite=0>250", "Capacity\n1/5"),
+            (250, 1, "<sprite=0>250", "Capacity\n1/5"),
+            (123456, 1, "<sprite=0>123K", "Capacity\n1/5"),
+            (123456, 4, "<sprite=0>123K", "Capacity\n4/5"),
+            (100, 0, "<sprite=0>100", "Capacity\n0/5"),
+        };
+        foreach (var step in steps)
+        {
+            _world.GameConfig.Cash = step.Balance;
+            _world.Brain.flowers.Clear();
+            _world.Brain.flowers.AddRange(Enumerable.Repeat(FlowerType.Red, step.Carried));
+            _world.Host.Frames(1);
+
+            Assert.Equal((step.Cash, step.Capacity), (_hud._CashText!.Text, _hud._CapacityText!.Text));
+        }
+    }
+
+    [Fact]
+    public void The_capacity_label_shows_a_bought_capacity_level_at_once()
+    {
+        using var world = new PlayerFixture();
+        var hud = ShopKit.Hud(world.Brain);
+        world.Host.Frames(1);
+        Assert.Equal("Capacity\n0/5", hud._CapacityText!.Text);
+
+        world.PlayerConfig.PlayerCapacity.Upgrade("PlayerCapacity");
+        world.Host.Frames(1);
+        Assert.Equal("Capacity\n0/7", hud._CapacityText.Text);
+    }
+
+    [Fact]
     public void Without_a_camera_flying_cash_pops_up_mid_screen_and_only_a_carrying_icon_credits_its_amount_on_arrival()
     {
         _hud.AddCash(new Vector3(3f, 0f, 3f), 10);

@@ -42,6 +42,28 @@ public sealed class ShortNotationTests
         Assert.Equal(text, CurrencyFormat.GetShortNotation(amount));
     }
 
+    // A negative amount is "-" and the notation of its size; below one either way, and for an amount
+    // that is no number, the text is "0". Counting the sign as a digit once made -1000 read "-10K".
+    [Theory]
+    [InlineData(-1000.0, "-1000")]
+    [InlineData(-9999.0, "-9999")]
+    [InlineData(-10000.0, "-10K")]
+    [InlineData(-12345.0, "-12.3K")]
+    [InlineData(-999999.0, "-1000K")]
+    [InlineData(-1.5, "-1.5")]
+    [InlineData(-1e15, "-1aa")]
+    [InlineData(0.00001, "0")]
+    [InlineData(-0.00001, "0")]
+    [InlineData(5e-324, "0")]
+    [InlineData(double.PositiveInfinity, "0")]
+    [InlineData(double.NegativeInfinity, "0")]
+    [InlineData(double.NaN, "0")]
+    public void Negative_tiny_and_non_finite_amounts(double amount, string text)
+    {
+        Assert.Equal(text, CurrencyFormat.GetShortNotation(amount));
+        Assert.Equal(text + "  <sprite=0>", CurrencyFormat.CurrentCurrencyFormat.GetShortNotationWithEmoji(amount, false, false));
+    }
+
     [Fact]
     public void Scale_table_has_one_suffix_per_power_of_one_thousand()
     {

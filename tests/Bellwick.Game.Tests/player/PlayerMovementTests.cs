@@ -37,12 +37,16 @@ public sealed class PlayerMovementTests : IDisposable
         Assert.False(world.Brain.PlayerIdle);
     }
 
+    // A released stick is still at any dead zone, also at 0, where "length >= threshold" alone once walked it.
     [Theory]
-    [InlineData(0.5f, true)]
-    [InlineData(0.49f, false)]
-    public void A_stick_as_long_as_the_threshold_counts_as_moving(float length, bool moves)
+    [InlineData(0.5f, 0.5f, true)]
+    [InlineData(0.5f, 0.49f, false)]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0f, 0.01f, true)]
+    [InlineData(-0.1f, 0f, false)]
+    public void A_stick_as_long_as_the_threshold_counts_as_moving(float threshold, float length, bool moves)
     {
-        var world = Make(c => c.moveThreshold = 0.5f);
+        var world = Make(c => c.moveThreshold = threshold);
         world.Stick = new Vector2(0f, length);
         world.Host.Frames(3);
 

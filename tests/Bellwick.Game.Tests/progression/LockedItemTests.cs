@@ -61,6 +61,26 @@ public sealed class LockedItemTests : IDisposable
         Assert.Equal(50, data.collectedAmount);
     }
 
+    [Fact]
+    public void A_player_who_stepped_off_the_marker_pays_nothing_while_standing_still_elsewhere()
+    {
+        var data = new LockedItemData { iD = 7, unlockCost = 1000 };
+        _world.GameConfig.Cash = 5000;
+        var marker = ShopKit.Marker(data, Vector3.Zero);
+        _world.Host.Frames(2);
+        Assert.Equal("$900", marker._text!.Text);
+
+        _world.Player.Transform.Position = new Vector3(10f, 0f, 10f);
+        _world.Host.Frames(30);
+
+        Assert.Equal("$900", marker._text.Text);
+        Assert.Equal(4900, _world.GameConfig.Cash);
+
+        _world.Player.Transform.Position = Vector3.Zero;
+        _world.Host.Frames(1);
+        Assert.Equal("$850", marker._text.Text);
+    }
+
     [Theory]
     [InlineData(InteractableTypes.Assistant)]
     [InlineData(InteractableTypes.Player)]
@@ -165,6 +185,36 @@ public sealed class LockedItemTests : IDisposable
         Assert.True(reward.ActiveSelf);
         Assert.Equal(0, _unlockEvents);
         Assert.False(partial.SceneObject.IsDestroyed);
+    }
+
+    // A paid item unlocks again at every start; its chained item must read as paid, not grow by its
+    // price each time (it once went 500, 1000, 1500 until the integer overflowed).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(120)]
+    [InlineData(900)]
+    public void A_chained_item_reads_as_paid_at_its_price_over_several_starts(int chainedPaidBefore)
+    {
+        var store = _world.Host.World.Prefs;
+        new LockedItemData { iD = 21, unlockCost = 500 }.collectedAmount = chainedPaidBefore;
+        for (var run = 0; run < 3; run++)
+        {
+            using var started = new PlayerFixture();
+            started.Host.World.Prefs = store;
+            var chainedData = new LockedItemData { iD = 21, unlockCost = 500 };
+            started.Host.World.Build(() =>
+            {
+                var hidden = new SceneObject("Hidden Area");
+                hidden.SetActive(false);
+                var chained = ShopKit.Marker(chainedData, new Vector3(-20f, 0f, 0f), parent: hidden);
+                return ShopKit.Marker(new LockedItemData { iD = 20, unlockCost = 200, collectedAmount = 200 }, new Vector3(20f, 0f, 20f), m => m._lockedItm = chained);
+            });
+
+            started.Host.Frames(1);
+
+            Assert.Equal(Math.Max(500, chainedPaidBefore), chainedData.collectedAmount);
+            Assert.True(chainedData.IsUnlocked);
+        }
     }
 
     private void Listen()

@@ -26,20 +26,43 @@ public sealed class PlayerUpgradeUiTests : IDisposable
         Host.Frames(1);
     }
 
-    private static (UIButton Button, UIText Label, Func<SceneObject> Worker) Hire(UpgradeKit kit, string flag) => flag switch
+    public enum Offer
     {
-        "AssistUnlockone" => (kit.Menu.addWorkersButton!, kit.Menu.Assistenobject1text!, () => kit.Assistant1.SceneObject),
-        "AssistUnlocktwo" => (kit.Menu.addWorkersButtontwo!, kit.Menu.Assistenobject2text!, () => kit.Assistant2.SceneObject),
-        _ => (kit.Menu.addCashierButton!, kit.Menu.CashierCostText!, () => kit.Cashier.SceneObject),
+        PlayerCapacity,
+        PlayerCollectSpeed,
+        AssistantSpeed,
+        AssistantCapacity,
+        FirstAssistant,
+        SecondAssistant,
+        Cashier,
+    }
+
+    // Each offer's button and price label, the store key its purchase writes and, for a hire, the worker it shows.
+    private static readonly Dictionary<Offer, Item> Items = new()
+    {
+        [Offer.PlayerCapacity] = new(k => k.Menu.playerCapacityButton!, k => k.Menu.playerCapacityCostText!, "PlayerCapacity", null),
+        [Offer.PlayerCollectSpeed] = new(k => k.Menu.playerTransferSpeedButton!, k => k.Menu.playerTransferSpeedCostText!, "PlayerCollectSpeed", null),
+        [Offer.AssistantSpeed] = new(k => k.Menu.AssistenSpeedButton!, k => k.Menu.AssistenSpeedCostText!, "AssistantSpeed", null),
+        [Offer.AssistantCapacity] = new(k => k.Menu.AssistenCollectButton!, k => k.Menu.AssistenCollectCostText!, "AssistantCapacity", null),
+        [Offer.FirstAssistant] = new(k => k.Menu.addWorkersButton!, k => k.Menu.Assistenobject1text!, "AssistUnlockone", k => k.Assistant1.SceneObject),
+        [Offer.SecondAssistant] = new(k => k.Menu.addWorkersButtontwo!, k => k.Menu.Assistenobject2text!, "AssistUnlocktwo", k => k.Assistant2.SceneObject),
+        [Offer.Cashier] = new(k => k.Menu.addCashierButton!, k => k.Menu.CashierCostText!, "CashierUnlock", k => k.Cashier.SceneObject),
     };
 
-    [Theory]
-    [InlineData("AssistUnlockone", 1000)]
-    [InlineData("AssistUnlocktwo", 2000)]
-    [InlineData("CashierUnlock", 20)]
-    public void A_hire_button_lights_up_the_frame_the_balance_reaches_the_price(string flag, int price)
+    private void OpenAt(Offer offer)
     {
-        var (button, label, _) = Hire(_kit, flag);
+        Open();
+        UiKit.Tap(offer is Offer.PlayerCapacity or Offer.PlayerCollectSpeed ? _kit.Menu.playerUpgradeButton! : _kit.Menu.workerUpgradeButton!);
+    }
+
+    [Theory]
+    [InlineData(Offer.FirstAssistant, 1000)]
+    [InlineData(Offer.SecondAssistant, 2000)]
+    [InlineData(Offer.Cashier, 20)]
+    public void A_hire_button_lights_up_the_frame_the_balance_reaches_the_price(Offer offer, int price)
+    {
+        var item = Items[offer];
+        var (button, label) = (item.Button(_kit), item.Label(_kit));
         _world.GameConfig.Cash = price - 1;
         Open();
         Assert.False(button.Interactable);
@@ -52,23 +75,23 @@ public sealed class PlayerUpgradeUiTests : IDisposable
     }
 
     [Theory]
-    [InlineData("AssistUnlockone", 1000)]
-    [InlineData("AssistUnlocktwo", 2000)]
-    [InlineData("CashierUnlock", 20)]
-    public void A_hire_charges_once_shows_the_worker_and_the_station_brings_it_back_after_a_restart(string flag, int price)
+    [InlineData(Offer.FirstAssistant, 1000)]
+    [InlineData(Offer.SecondAssistant, 2000)]
+    [InlineData(Offer.Cashier, 20)]
+    public void A_hire_charges_once_shows_the_worker_and_the_station_brings_it_back_after_a_restart(Offer offer, int price)
     {
-        var (button, label, worker) = Hire(_kit, flag);
+        var item = Items[offer];
+        var (button, label, worker) = (item.Button(_kit), item.Label(_kit), item.Worker!);
         _world.GameConfig.Cash = 5000;
-        Open();
-        UiKit.Tap(_kit.Menu.workerUpgradeButton!);
+        OpenAt(offer);
 
         UiKit.Tap(button);
         Host.Frames(1);
         UiKit.Tap(button);
 
         Assert.Equal(5000 - price, _world.GameConfig.Cash);
-        Assert.Equal(1, Host.World.Prefs.GetInt(flag, 0));
-        Assert.True(worker().ActiveSelf);
+        Assert.Equal(1, Host.World.Prefs.GetInt(item.StoreKey, 0));
+        Assert.True(worker(_kit).ActiveSelf);
         Assert.False(button.Interactable);
         Assert.Equal("Max", label.Text);
 
@@ -76,14 +99,63 @@ public sealed class PlayerUpgradeUiTests : IDisposable
         using var restarted = new PlayerFixture();
         restarted.Host.World.Prefs = store;
         var kit = new UpgradeKit(new Vector3(0f, 0f, 20f), stationActive: false);
-        var (againButton, _, againWorker) = Hire(kit, flag);
-        Assert.False(againWorker().ActiveSelf);
+        Assert.False(worker(kit).ActiveSelf);
 
         kit.Station.SceneObject.SetActive(true);
 
-        Assert.True(againWorker().ActiveSelf);
-        Assert.False(againButton.Interactable);
-        Assert.Equal(flag == "CashierUnlock", kit.Cashier.isActive);
+        Assert.True(worker(kit).ActiveSelf);
+        Assert.False(item.Button(kit).Interactable);
+        Assert.Equal(offer == Offer.Cashier, kit.Cashier.isActive);
+    }
+
+    [Theory]
+    [InlineData(Offer.PlayerCapacity, 50, "<sprite=0>100")]
+    [InlineData(Offer.PlayerCollectSpeed, 99, "<sprite=0>99")]
+    [InlineData(Offer.AssistantSpeed, 100, "<sprite=0>300")]
+    [InlineData(Offer.AssistantCapacity, 150, "<sprite=0>300")]
+    public void A_tapped_upgrade_charges_the_price_it_showed_and_then_shows_the_next_level_price(Offer offer, int price, string next)
+    {
+        var item = Items[offer];
+        _world.GameConfig.Cash = 5000;
+        OpenAt(offer);
+        var label = item.Label(_kit);
+        Assert.Equal("<sprite=0>" + price, label.Text);
+
+        UiKit.Tap(item.Button(_kit));
+        Host.Frames(1);
+
+        Assert.Equal(5000 - price, _world.GameConfig.Cash);
+        Assert.Equal(1, Host.World.Prefs.GetInt(item.StoreKey, 0));
+        Assert.Equal(next, label.Text);
+    }
+
+    [Theory]
+    [InlineData(Offer.PlayerCapacity)]
+    [InlineData(Offer.PlayerCollectSpeed)]
+    [InlineData(Offer.AssistantSpeed)]
+    [InlineData(Offer.AssistantCapacity)]
+    [InlineData(Offer.FirstAssistant)]
+    [InlineData(Offer.SecondAssistant)]
+    [InlineData(Offer.Cashier)]
+    public void A_tap_after_the_money_went_elsewhere_in_the_same_frame_buys_nothing(Offer offer)
+    {
+        var item = Items[offer];
+        _world.GameConfig.Cash = 5000;
+        OpenAt(offer);
+        var button = item.Button(_kit);
+        Assert.True(button.Interactable);
+
+        // Spent on a marker this frame: the button is still lit from the last refresh.
+        _world.GameConfig.Cash = 10;
+        UiKit.Tap(button);
+        Host.Frames(1);
+
+        Assert.Equal(10, _world.GameConfig.Cash);
+        Assert.Equal(0, Host.World.Prefs.GetInt(item.StoreKey, 0));
+        if (item.Worker is { } worker)
+        {
+            Assert.False(worker(_kit).ActiveSelf);
+        }
     }
 
     [Fact]
@@ -158,4 +230,6 @@ public sealed class PlayerUpgradeUiTests : IDisposable
         Assert.Equal(UpgradeKit.Incognito, menu.workerImage.Color);
         Assert.Equal(UpgradeKit.Open, menu.playerImage.Color);
     }
+
+    private sealed record Item(Func<UpgradeKit, UIButton> Button, Func<UpgradeKit, UIText> Label, string StoreKey, Func<UpgradeKit, SceneObject>? Worker);
 }

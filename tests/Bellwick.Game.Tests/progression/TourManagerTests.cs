@@ -7,7 +7,81 @@ namespace Quorvane.Bellwick.Tests.Progression;
 
 public sealed class TourManagerTests
 {
+    public enum Purchase
+    {
+        StandB,
+        GardenB,
+        ShopArea,
+    }
+
+    private static readonly Dictionary<Purchase, Step> Steps = new()
+    {
+        [Purchase.StandB] = new(1, k => k.StandB, t => t._lockedStand2, t => t._Target_FlowerStandB, "stand B"),
+        [Purchase.GardenB] = new(2, k => k.GardenB, t => t._lockedGate2, t => t._Target_GardenB, "Garden B"),
+        [Purchase.ShopArea] = new(4, k => k.ShopArea, t => t._lockedShopArea1, t => t._Target_ShopAreaA, "shop area A"),
+    };
+
     private static int Customers => CustomerCrater.CustomerInShop.Count(c => c.Exists());
+
+    // The ground arrow as the player sees it: shown, and not scaled away.
+    private static bool GroundArrowShown(TourManager tour) =>
+        tour._ArrowRoot!.ActiveInHierarchy && tour._ArrowRoot.Transform.LocalScale == Vector3.One;
+
+    [Theory]
+    [InlineData(Purchase.StandB)]
+    [InlineData(Purchase.GardenB)]
+    [InlineData(Purchase.ShopArea)]
+    public void A_purchase_step_shows_its_marker_and_both_arrows_once_affordable_and_hides_them_once_paid(Purchase purchase)
+    {
+        var step = Steps[purchase];
+        using var kit = new TourKit(step.State);
+        var tour = kit.Tour;
+        var record = step.Record(kit);
+        var marker = step.Marker(tour)!;
+        var target = step.Target(tour)!.Transform.Position;
+        kit.World.GameConfig.Cash = record.unlockCost - 1;
+
+        kit.Host.Seconds(2f);
+        Assert.False(marker.ActiveSelf);
+        Assert.False(GroundArrowShown(tour));
+        Assert.False(tour._TopArrow!.ActiveSelf);
+
+        kit.World.GameConfig.Cash = record.unlockCost;
+        kit.Host.Frames(2);
+        Assert.Equal("Can afford " + step.Name, kit.Progress[^1]);
+        Assert.True(marker.ActiveSelf);
+        Assert.True(GroundArrowShown(tour));
+        Assert.True(Vector3.Dot(tour._ArrowRoot!.Transform.Forward, Vector3.Normalize(target with { Y = 0f })) > 0.999f);
+        Assert.True(tour._TopArrow.ActiveSelf);
+        Assert.Equal(target with { Y = 5f }, tour._TopArrow.Transform.Position);
+
+        record.collectedAmount = record.unlockCost;
+        kit.Host.Frames(2);
+        Assert.False(GroundArrowShown(tour));
+        Assert.False(tour._TopArrow.ActiveSelf);
+        Assert.True(kit.State > step.State);
+        Assert.Equal(purchase == Purchase.ShopArea, tour._ToHide[0]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Both_arrows_come_back_for_the_next_target_after_the_player_reached_one()
+    {
+        using var kit = new TourKit(6);
+        var tour = kit.Tour;
+        kit.Host.Frames(2);
+        tour._ArrowRoot!.Transform.LocalScale = Vector3.One;
+        tour._ArrowTarget = new SceneObject("Near Target") { Position = new Vector3(2f, 0f, 0f) };
+        kit.Host.Frames(1);
+        Assert.False(GroundArrowShown(tour));
+        Assert.False(tour._TopArrow!.ActiveSelf);
+
+        tour._ArrowTarget = new SceneObject("Far Target") { Position = new Vector3(0f, 0f, 10f) };
+        kit.Host.Frames(1);
+
+        Assert.True(GroundArrowShown(tour));
+        Assert.True(Vector3.Dot(tour._ArrowRoot.Transform.Forward, Vector3.UnitZ) > 0.999f);
+        Assert.Equal(new Vector3(0f, 5f, 10f), tour._TopArrow.Transform.Position);
+    }
 
     [Fact]
     public void A_fresh_game_runs_the_opening_and_then_waits_for_stand_b()
@@ -214,8 +288,11 @@ public sealed class TourManagerTests
         Assert.True(kit.Frozen);
         kit.Host.Seconds(1.5f);
         Assert.True(tour._UpgradeCenterRoot.ActiveSelf);
+        Assert.Equal(tour._Target_LookUpgradeStation!.Transform.Position, kit.Camera.Transform.Position);
         kit.Host.Seconds(3.5f);
         Assert.True(kit.Released);
         Assert.Equal(6, kit.State);
     }
+
+    private sealed record Step(int State, Func<TourKit, LockedItemData> Record, Func<TourManager, SceneObject?> Marker, Func<TourManager, SceneObject?> Target, string Name);
 }

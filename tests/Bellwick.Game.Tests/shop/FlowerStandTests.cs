@@ -30,6 +30,17 @@ public sealed class FlowerStandTests : IDisposable
     }
 
     [Fact]
+    public void Every_filled_slot_shows_the_colour_of_its_flower_and_no_other()
+    {
+        var stand = ShopKit.Stand(new Vector3(20f, 0f, 0f), 5);
+        ShopKit.Fill(stand, new[] { None, Red, Yellow, Blue, Purple });
+        Assert.Equal(new[] { "", "Red", "Yellow", "Blue", "Purple" }, ShownColours(stand.vases[0]));
+
+        stand.vases[0].AddFlower(Yellow);
+        Assert.Equal(new[] { "Red", "Yellow", "Blue", "Purple", "Yellow" }, ShownColours(stand.vases[0]));
+    }
+
+    [Fact]
     public void Customers_take_only_full_vases_and_the_bought_flowers_stay_in_view_for_two_seconds()
     {
         var stand = ShopKit.Stand(new Vector3(20f, 0f, 0f), 3, 3);
@@ -122,4 +133,8 @@ public sealed class FlowerStandTests : IDisposable
         Assert.Empty(_world.Brain.flowers);
         Assert.Equal(2, stand.CollectCapacity);
     }
+
+    // Per slot, the names of the colour models the player sees ("" for an empty slot).
+    private static IEnumerable<string> ShownColours(Quorvane.Bellwick.FlowerStand.Vase vase) =>
+        vase.flower.Select(m => string.Join("+", Enumerable.Range(0, m.ChildCount).Select(m.GetChild).Where(c => c.ActiveInHierarchy).Select(c => c.Name)));
 }

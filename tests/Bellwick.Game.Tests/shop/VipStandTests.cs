@@ -69,6 +69,30 @@ public sealed class VipStandTests : IDisposable
         Assert.Equal("<sprite=3>0", _stand.PurpleNameText!.Text);
     }
 
+    // The whole order is delivered whatever the vase holds: a 3-slot vase once took the three Red,
+    // read as full and refused the two Blue for ever. The slots show what they can.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(16)]
+    public void An_order_larger_or_smaller_than_the_vase_is_delivered_whole(int slots)
+    {
+        var stand = _shop.VipStand(new Vector3(20f, 0f, 20f), slots);
+        _shop.Host.Frames(1);
+        stand.ClearFlowerTypes();
+        stand.RemoveAllFlowerFromStand();
+        stand.SetRequiredFlowers(3, 2, 0, 0);
+        Player.flowers.AddRange(new[] { Blue, Red, Blue, Red, Red, Yellow });
+        _shop.MovePlayer(new Vector3(20f, 0f, 20f));
+
+        _shop.Host.Frames(6);
+
+        Assert.Equal(new[] { Red, Red, Red, Blue, Blue }, stand.mFlowerTypes);
+        Assert.Equal(new[] { Yellow }, Player.flowers);
+        var shownFlowers = stand.vases[0].flower.Count(m => m.ActiveSelf && (m.GetChild((int)Red).ActiveSelf || m.GetChild((int)Blue).ActiveSelf));
+        Assert.Equal(Math.Min(slots, 5), shownFlowers);
+    }
+
     [Fact]
     public void A_moving_player_hands_over_nothing()
     {
@@ -83,6 +107,23 @@ public sealed class VipStandTests : IDisposable
         _shop.Player.Stick = Vector2.Zero;
         _shop.Host.Frames(1);
         Assert.Equal(new[] { Red }, _stand.mFlowerTypes);
+    }
+
+    [Fact]
+    public void A_player_who_walked_away_hands_over_nothing_while_standing_still_elsewhere()
+    {
+        Order(2, 0, 0, 0);
+        Player.flowers.AddRange(new[] { Red, Red });
+        _shop.MovePlayer(StandAt);
+        _shop.Host.Frames(1);
+        Assert.Equal("<sprite=2>1", _stand.RedNameText!.Text);
+
+        _shop.MovePlayer(CustomerFixture.Park);
+        _shop.Host.Frames(30);
+
+        Assert.Equal("<sprite=2>1", _stand.RedNameText.Text);
+        Assert.Equal(new[] { Red }, Player.flowers);
+        Assert.Single(_stand.mFlowerTypes);
     }
 
     [Fact]

@@ -12,8 +12,6 @@ namespace Quorvane.Bellwick.Tests.Startup;
 /// <summary>A probe that misbehaves in the ways a network does; the game keeps its frames and recovers once it answers again.</summary>
 public sealed class ProbeFaultTests : IDisposable
 {
-    private static readonly TimeSpan FrameLimit = TimeSpan.FromMilliseconds(50);
-
     private readonly HeadlessHost _host = new();
     private readonly FaultyProbe _server = new();
 
@@ -46,46 +44,75 @@ public sealed class ProbeFaultTests : IDisposable
     [InlineData(Fault.Refused)]
     [InlineData(Fault.NeverAnswers)]
     [InlineData(Fault.OneBytePerSecond)]
-    public void A_failing_periodic_probe_opens_the_dialog_without_stalling_frames_and_a_retry_recovers(Fault fault)
+    public void A_failing_periodic_probe_opens_the_dialog_and_a_retry_recovers(Fault fault)
     {
-        Menus.Manager(Menus.BareLoadingScreen, m => m.AddTemplate<ErrorDisplayMenu>(Menus.ErrorDialog));
-        PersistentConnectionHandler.CheckInternetConnection(null, null);
-        Assert.True(SettleTimed(out _), "the first probe did not answer");
-        Assert.False(ErrorDisplayMenu.IsOpen);
+        StartAnswered();
 
         _server.Misbehave(fault);
         _host.Seconds(180f);
-        Assert.True(SettleTimed(out var slowest), "the failing probe never ended");
+        Assert.True(Settle(), "the failing probe never ended");
 
         Assert.True(ErrorDisplayMenu.IsOpen, "no dialog after the failed check");
         Assert.Equal("Retry!", ErrorDisplayMenu.Instance.acceptButtonText!.Text);
-        Assert.True(slowest < FrameLimit, $"a frame took {slowest.TotalMilliseconds:F0} ms while the probe was out");
 
         _server.Behave();
         Assert.True(_host.World.GetSystem<UIInputSystem>().Click(ErrorDisplayMenu.Instance.acceptButton!));
-        Assert.True(SettleTimed(out _), "the retry did not answer");
+        Assert.True(Settle(), "the retry did not answer");
         Assert.False(ErrorDisplayMenu.IsOpen);
         Assert.False(PersistentConnectionHandler.IsShowingErrorMenu);
     }
 
-    // Steps empty frames until every probe has ended, timing each frame; bounded so a hang fails the test.
-    private bool SettleTimed(out TimeSpan slowest)
+    [Fact]
+    public void Frames_go_on_while_the_probe_waits_for_its_answer()
     {
-        slowest = TimeSpan.Zero;
+        StartAnswered();
+
+        // The answer is held until the frames below have run; a frame that waited on the network
+        // would sit out the one-second time-out and open the dialog.
+        using var held = new ManualResetEventSlim();
+        try
+        {
+            _server.Hold(held);
+            _host.Seconds(180f);
+            Assert.True(TickUntil(() => _server.HeldRequests == 1), "the periodic probe never reached the server");
+            for (var frame = 0; frame < 30; frame++)
+            {
+                _host.World.Tick(0f);
+            }
+            Assert.True(_host.World.Routines.Count > 0, "the probe ended while its answer was held");
+            Assert.False(ErrorDisplayMenu.IsOpen);
+        }
+        finally
+        {
+            held.Set();
+        }
+        Assert.True(Settle(), "the held probe never ended");
+        Assert.False(ErrorDisplayMenu.IsOpen);
+    }
+
+    private void StartAnswered()
+    {
+        Menus.Manager(Menus.BareLoadingScreen, m => m.AddTemplate<ErrorDisplayMenu>(Menus.ErrorDialog));
+        PersistentConnectionHandler.CheckInternetConnection(null, null);
+        Assert.True(Settle(), "the first probe did not answer");
+        Assert.False(ErrorDisplayMenu.IsOpen);
+    }
+
+    // Steps empty frames until every probe has ended.
+    private bool Settle() => TickUntil(() => _host.World.Routines.Count == 0);
+
+    // Steps empty frames until the condition holds; bounded so a hang fails the test instead of stalling the suite.
+    private bool TickUntil(Func<bool> done)
+    {
         var total = Stopwatch.StartNew();
-        var frame = new Stopwatch();
-        var spin = new SpinWait();
-        while (_host.World.Routines.Count > 0)
+        while (!done())
         {
             if (total.Elapsed > TimeSpan.FromSeconds(15))
             {
                 return false;
             }
-            frame.Restart();
             _host.World.Tick(0f);
-            frame.Stop();
-            slowest = frame.Elapsed > slowest ? frame.Elapsed : slowest;
-            spin.SpinOnce();
+            Thread.Yield();
         }
         return true;
     }
@@ -96,6 +123,8 @@ public sealed class ProbeFaultTests : IDisposable
         private readonly LoopbackHttpServer _server;
         private readonly object _gate = new();
         private Fault? _current;
+        private ManualResetEventSlim? _held;
+        private int _heldRequests;
 
         public FaultyProbe() => _server = new LoopbackHttpServer(_ => Reply());
 
@@ -128,6 +157,18 @@ public sealed class ProbeFaultTests : IDisposable
             }
         }
 
+        /// <summary>Requests answered only once the event is set, counted as they arrive.</summary>
+        public int HeldRequests => Volatile.Read(ref _heldRequests);
+
+        /// <summary>Answers well, but only after <paramref name="release"/> is set.</summary>
+        public void Hold(ManualResetEventSlim release)
+        {
+            lock (_gate)
+            {
+                _held = release;
+            }
+        }
+
         public void Behave()
         {
             _server.Listen();
@@ -136,7 +177,22 @@ public sealed class ProbeFaultTests : IDisposable
 
         public void Dispose() => _server.Dispose();
 
-        private HttpReply? Reply() => Mode switch
+        private HttpReply? Reply()
+        {
+            ManualResetEventSlim? held;
+            lock (_gate)
+            {
+                held = _held;
+            }
+            if (held is not null)
+            {
+                Interlocked.Increment(ref _heldRequests);
+                held.Wait();
+            }
+            return Answer();
+        }
+
+        private HttpReply? Answer() => Mode switch
         {
             Fault.Status500 => new(500, "Microsoft NCSI"),
             Fault.WrongBody => new(200, "<html>Sign in</html>"),

@@ -65,4 +65,27 @@ public sealed class DisplayMenuTests : IDisposable
         }
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
     }
+
+    // A kept dialog shown again is a fresh dialog: its buttons press again and run only the new
+    // actions (they once kept the old listeners and stayed greyed from the old press).
+    [Fact]
+    public void A_kept_dialog_shown_again_runs_only_the_new_actions()
+    {
+        var dialog = ErrorDisplayMenu.Instance;
+        dialog.destroyWhenClosed = false;
+        var pressed = new List<string>();
+        dialog.Show("First", "Text", "No", "Yes", () => pressed.Add("first reject"), () => pressed.Add("first accept"));
+        Assert.True(Click(dialog.acceptButton));
+        ErrorDisplayMenu.Hide();
+        _host.Frames(1);
+
+        dialog.Show("Second", "Text", "Quit", "Retry!", () => pressed.Add("second reject"), () => pressed.Add("second accept"));
+        _host.Frames(1);
+
+        Assert.True(Click(dialog.acceptButton));
+        Assert.True(Click(dialog.rejectButton));
+        Assert.False(Click(dialog.acceptButton));
+        Assert.Equal(new[] { "first accept", "second accept", "second reject" }, pressed);
+        Assert.Equal(("Quit", "Retry!"), (dialog.rejectButtonText!.Text, dialog.acceptButtonText!.Text));
+    }
 }

@@ -132,31 +132,40 @@ public sealed class MenuStackTests : IDisposable
         Assert.Equal(0, closed);
     }
 
+    public enum NotOpen
+    {
+        NoInstance,
+        HiddenNotDestroyed,
+        AsyncNotOpen,
+        CloseAll,
+        TopOfNothing,
+    }
+
     [Theory]
-    [InlineData("no instance", LogLevel.Error, "Trying to close menu MenuC but Instance is null")]
-    [InlineData("hidden, not destroyed", LogLevel.Error, "Kept cannot be closed because menu stack is empty")]
-    [InlineData("async, not open", LogLevel.Error, "Overlay cannot be closed because menu list does not contain it")]
-    [InlineData("close all", LogLevel.Error, "Cannot be closed because menu stack is empty")]
-    [InlineData("top of nothing", LogLevel.Warning, "Menu stack is empty")]
-    public void Closing_what_is_not_open_is_logged_and_changes_nothing(string situation, LogLevel level, string text)
+    [InlineData(NotOpen.NoInstance, LogLevel.Error, "Trying to close menu MenuC but Instance is null")]
+    [InlineData(NotOpen.HiddenNotDestroyed, LogLevel.Error, "Kept cannot be closed because menu stack is empty")]
+    [InlineData(NotOpen.AsyncNotOpen, LogLevel.Error, "Overlay cannot be closed because menu list does not contain it")]
+    [InlineData(NotOpen.CloseAll, LogLevel.Error, "Cannot be closed because menu stack is empty")]
+    [InlineData(NotOpen.TopOfNothing, LogLevel.Warning, "Menu stack is empty")]
+    public void Closing_what_is_not_open_is_logged_and_changes_nothing(NotOpen situation, LogLevel level, string text)
     {
         var manager = Manager();
         switch (situation)
         {
-            case "no instance":
+            case NotOpen.NoInstance:
                 MenuC.Hide();
                 break;
-            case "hidden, not destroyed":
+            case NotOpen.HiddenNotDestroyed:
                 Kept.Hide();
                 break;
-            case "async, not open":
+            case NotOpen.AsyncNotOpen:
                 _ = Overlay.Instance;
                 Overlay.Hide();
                 break;
-            case "close all":
+            case NotOpen.CloseAll:
                 manager.CloseAllMenus();
                 break;
-            default:
+            case NotOpen.TopOfNothing:
                 Assert.Null(manager.GetTopMenu());
                 break;
         }

@@ -25,6 +25,10 @@ public abstract class DisplayMenu<T> : Menu<T>
     /// <summary>Run when the accept button is pressed; none removes the button.</summary>
     protected Action? AcceptAction;
 
+    // The listeners hooked up at the last showing; a dialog hidden and shown again drops them first,
+    // or its buttons would run the old actions and stay greyed from the old press.
+    private readonly List<(UIButton Button, Action Listener)> _hookedUp = new();
+
     /// <summary>Closes the dialog.</summary>
     public static void Hide() => Close();
 
@@ -42,7 +46,8 @@ public abstract class DisplayMenu<T> : Menu<T>
 
     /// <summary>
     /// Writes the stored texts into the widgets and hooks up the buttons: a press runs the action,
-    /// then greys the button out so it cannot be pressed twice. A side without an action loses its button.
+    /// then greys the button out so it cannot be pressed twice in one showing. A side without an
+    /// action loses its button.
     /// </summary>
     protected void UpdateDisplay(UIText? heading, UIText? description, UIText? rejectText, UIText? acceptText, UIButton? rejectButton, UIButton? acceptButton)
     {
@@ -54,13 +59,18 @@ public abstract class DisplayMenu<T> : Menu<T>
         {
             description.Text = ErrorDescription;
         }
+        foreach (var (button, listener) in _hookedUp)
+        {
+            button.OnClick.RemoveListener(listener);
+        }
+        _hookedUp.Clear();
         SetUpButton(rejectButton, rejectText, RejectButtonText, RejectAction);
         SetUpButton(acceptButton, acceptText, AcceptButtonText, AcceptAction);
     }
 
-    private static void SetUpButton(UIButton? button, UIText? label, string text, Action? action)
+    private void SetUpButton(UIButton? button, UIText? label, string text, Action? action)
     {
-        if (button is null)
+        if (!button.Exists())
         {
             return;
         }
@@ -73,14 +83,18 @@ public abstract class DisplayMenu<T> : Menu<T>
         {
             label.Text = text;
         }
-        button.OnClick.AddListener(action);
-        button.OnClick.AddListener(() =>
+        button.Interactable = true;
+        void GreyOut()
         {
             // When the action closed and destroyed the dialog there is nothing left to grey out.
             if (button.Exists())
             {
                 button.Interactable = false;
             }
-        });
+        }
+        button.OnClick.AddListener(action);
+        button.OnClick.AddListener(GreyOut);
+        _hookedUp.Add((button, action));
+        _hookedUp.Add((button, GreyOut));
     }
 }
