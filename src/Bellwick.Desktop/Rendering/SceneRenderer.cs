@@ -214,13 +214,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _filled.Clear();
     }
 
-    // How wide the shape's world box shows on screen at its depth; a shape reaching the camera's plane counts as huge.
+    // How wide the shape's round outline shows on screen at the nearest depth of its box: a cylinder's or
+    // capsule's roundness is across its own x and z, a sphere's in every direction. A shape reaching the
+    // camera's plane counts as huge.
     private float PixelsAcross(in VisibleShape shape)
     {
         var half = shape.HalfSize;
-        var reach = MathF.Max(half.X, MathF.Max(half.Y, half.Z));
-        var near = shape.Depth - reach;
-        return near > 1e-3f ? 2f * reach * _pixelsAtUnitDepth / near : float.MaxValue;
+        var near = shape.Depth - MathF.Max(half.X, MathF.Max(half.Y, half.Z));
+        if (near <= 1e-3f)
+        {
+            return float.MaxValue;
+        }
+        var m = shape.ShapeToWorld;
+        var width = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        if (shape.Renderer.Mesh == MeshKind.Sphere)
+        {
+            width = MathF.Max(width, new Vector3(m.M21, m.M22, m.M23).Length());
+        }
+        return width * _pixelsAtUnitDepth / near;
     }
 
     private Texture2D TextureOf(ShapeRenderer renderer) =>

@@ -20,7 +20,10 @@ internal static class ShapeGeometry
     /// A coarser sphere of diameter 1 for spheres a few pixels across (flowers, eyes, hands at the
     /// game's distance), where a rounder outline would not show: 29 vertices instead of 67.
     /// </summary>
-    public static CustomMesh SmallSphere() => Capsule(1f, ringsPerCap: 2, slices: 8);
+    public static CustomMesh SmallSphere() => SmallCapsule(1f);
+
+    /// <summary>The coarser sphere's capsule, for capsules a few pixels across (a customer's limbs far off).</summary>
+    public static CustomMesh SmallCapsule(float aspect) => Capsule(aspect, ringsPerCap: 2, slices: 8);
 
     /// <summary>
     /// A capsule built round for a height-to-width ratio (below 1 gives a sphere), then squeezed to
@@ -70,12 +73,18 @@ internal static class ShapeGeometry
         return mesh.Build();
     }
 
+    /// <summary>
+    /// A coarser cylinder for cylinders a few pixels across (flower stems, posts at the game's
+    /// distance): 8 slices, 36 vertices instead of 52.
+    /// </summary>
+    public static CustomMesh SmallCylinder() => Cylinder(slices: 8);
+
     /// <summary>An upright cylinder of diameter 1 and height 1 with flat caps.</summary>
-    public static CustomMesh Cylinder()
+    public static CustomMesh Cylinder(int slices = Slices)
     {
-        var mesh = new Builder(Slices);
-        var bottom = mesh.Ring(-0.5f, 0.5f, slice => Around(slice, Slices));
-        var top = mesh.Ring(0.5f, 0.5f, slice => Around(slice, Slices));
+        var mesh = new Builder(slices);
+        var bottom = mesh.Ring(-0.5f, 0.5f, slice => Around(slice, slices));
+        var top = mesh.Ring(0.5f, 0.5f, slice => Around(slice, slices));
         mesh.Band(bottom, top);
         mesh.Cap(-0.5f, -Vector3.UnitY);
         mesh.Cap(0.5f, Vector3.UnitY);
