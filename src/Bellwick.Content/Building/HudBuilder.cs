@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Content.Looks;
 using Bellwick.Engine;
@@ -13,7 +14,7 @@ namespace Bellwick.Content.Building;
 internal sealed class HudBuilder
 {
     // The order PlayerBrain expects its indicators in.
-    private static readonly string[] IndicatorColours = ["Yellow", "Red", "Blue", "Purple"];
+    private static readonly ImmutableArray<string> IndicatorColours = ["Yellow", "Red", "Blue", "Purple"];
 
     private HudBuilder(HUDManager hud, UIJoystick joystick, UIButton cutButton)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Engine;
 using Bellwick.Engine.Physics;
@@ -22,7 +23,7 @@ internal static class StandBuilder
     private const float TableHeight = 0.9f;
 
     // Where the slots of a vase sit around its mouth: one in the middle, four around it.
-    private static readonly Vector3[] SlotSpots =
+    private static readonly ImmutableArray<Vector3> SlotSpots =
     [
         new(0f, 0.1f, 0f),
         new(0.13f, 0f, 0.05f),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Content.Building;
 using Quorvane.Bellwick;
@@ -77,7 +78,7 @@ public static class GameLayout
     public static readonly Vector3 RedPatchMarker = new(3.8f, GroundY, 11.1f);
 
     /// <summary>One-off cash piles: id, place and value.</summary>
-    public static readonly (int Id, Vector3 Position, int Value)[] CashPiles =
+    public static readonly ImmutableArray<(int Id, Vector3 Position, int Value)> CashPiles =
     [
         (1, new Vector3(-4.6f, GroundY, -2.3f), 20),
         (2, new Vector3(-4f, GroundY, 6.6f), 15),
@@ -105,7 +106,7 @@ public static class GameLayout
     /// and the wall, which is one person wide, so a customer who reaches its spot before the one ahead of
     /// it leaves that one a way past, also round a VIP paying at the counter's end.
     /// </summary>
-    public static readonly Vector3[] QueueSpots =
+    public static readonly ImmutableArray<Vector3> QueueSpots =
     [
         new(5.5f, GroundY, -3.25f),
         new(2.8f, GroundY, -3.25f),
@@ -137,7 +138,7 @@ public static class GameLayout
     /// The gardens beside the red one, in colour order: Yellow (the tour's second garden), Blue (behind
     /// the hedge until the tour ends) and Purple (on sale during the tour, so it is the cheaper).
     /// </summary>
-    internal static readonly GardenBuilder.GardenPlan[] SideGardens =
+    internal static readonly ImmutableArray<GardenBuilder.GardenPlan> SideGardens =
     [
         new(FlowerType.Yellow, -12f, GardenId: 4, GardenCost: 300, PatchId: 5, PatchCost: 350),
         new(FlowerType.Blue, 12f, GardenId: 6, GardenCost: 700, PatchId: 7, PatchCost: 500),
@@ -145,7 +146,7 @@ public static class GameLayout
     ];
 
     /// <summary>The shop areas beside and in front of the hall; the first is the one the tour shows.</summary>
-    internal static readonly ShopAreaBuilder.AreaPlan[] ShopAreas =
+    internal static readonly ImmutableArray<ShopAreaBuilder.AreaPlan> ShopAreas =
     [
         new("Shop Area A", 10, 500, new(-10.3f, GroundY, 2.3f), new(-9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(-8.4f, GroundY, 2f), "Left Wall Back"),
         new("Shop Area B", 11, 600, new(-10.3f, GroundY, -1.6f), new(-9.85f, GroundY, -2.05f), new(5.4f, 4.1f), new(-8.4f, GroundY, -2f), "Left Wall Front"),
@@ -169,7 +170,7 @@ public static class GameLayout
     public static readonly (Vector3 Center, Vector2 Size) AreaBlocker = (new Vector3(9.9f, GroundY, 6.55f), new Vector2(0.3f, 5.3f));
 
     /// <summary>Where cash turns up by itself: the hall, then each shop area as it is bought.</summary>
-    public static readonly Vector3[][] CashDropSpots =
+    public static readonly ImmutableArray<ImmutableArray<Vector3>> CashDropSpots =
     [
         [new(-1.2f, GroundY, 1f), new(1.8f, GroundY, 0.8f), new(-5.4f, GroundY, -1.2f)],
         [new(-11.6f, GroundY, 0.5f), new(-8.8f, GroundY, 3.6f)],

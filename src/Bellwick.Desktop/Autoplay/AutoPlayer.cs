@@ -6,6 +6,7 @@ using Bellwick.Engine.Physics;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.Currency;
+using Quorvane.Bellwick.Data;
 using Quorvane.Bellwick.UI;
 using Stand = Quorvane.Bellwick.FlowerStand.FlowerStand;
 using VipStand = Quorvane.Bellwick.FlowerStand.VipStand;
@@ -40,8 +41,6 @@ internal sealed class AutoPlayer
     private static readonly Vector3 VipDropPoint = new(1.7f, 0f, -1.4f);
 
     // The menu's store keys of the two player upgrades.
-    private const string PlayerCapacityKey = "PlayerCapacity";
-    private const string PlayerCollectSpeedKey = "PlayerCollectSpeed";
 
     // Ground distance from the station's centre that is clearly off its pad (2 wide).
     private const float OffStation = 2.5f;
@@ -350,11 +349,11 @@ internal sealed class AutoPlayer
         {
             return (menu.addWorkersButtontwo, true);
         }
-        if (config.PlayerCapacity.CanUpgrade(PlayerCapacityKey))
+        if (config.PlayerCapacity.CanUpgrade(StoreKeys.PlayerCapacity))
         {
             return (menu.playerCapacityButton, false);
         }
-        if (config.PlayerCollectSpeed.CanUpgrade(PlayerCollectSpeedKey))
+        if (config.PlayerCollectSpeed.CanUpgrade(StoreKeys.PlayerCollectSpeed))
         {
             return (menu.playerTransferSpeedButton, false);
         }

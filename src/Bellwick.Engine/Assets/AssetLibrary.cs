@@ -177,6 +177,8 @@ public sealed class AssetLibrary(string? directory)
         options.Converters.Add(new AudioClipConverter());
         options.Converters.Add(new Vector2Converter());
         options.Converters.Add(new Vector3Converter());
+        // Shared by every world: frozen, so none can change it for the others.
+        options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }
 

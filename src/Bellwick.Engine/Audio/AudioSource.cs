@@ -43,7 +43,7 @@ public sealed class AudioSystem : IFrameSystem
     private readonly Queue<PlayedSound> _pending = new();
 
     /// <inheritdoc />
-    public FramePhase Phase => FramePhase.EndOfFrame;
+    public FramePhase Phase => FramePhase.Audio;
 
     /// <summary>Every sound started since the world began (kept for tests and the autoplay summary).</summary>
     public List<PlayedSound> History { get; } = new();

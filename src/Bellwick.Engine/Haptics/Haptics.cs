@@ -7,7 +7,7 @@ public readonly record struct HapticPulse(HapticKind Kind, long Frame);
 public sealed class HapticSystem : IFrameSystem
 {
     /// <inheritdoc />
-    public FramePhase Phase => FramePhase.EndOfFrame;
+    public FramePhase Phase => FramePhase.Haptics;
 
     /// <summary>Every pulse sent, oldest first.</summary>
     public List<HapticPulse> Pulses { get; } = new();

@@ -9,9 +9,9 @@ namespace Bellwick.Engine.Navigation;
 /// moved since the previous frame), or every <see cref="MovingRebuildFrames"/> frames while something keeps moving,
 /// so a burst of changes or a sliding outline costs one build. The first mesh is built at once; later ones are built
 /// off the main thread and used from <see cref="BuildFrames"/> frames after the build starts, the stale mesh serving
-/// until then. The frame of the swap is counted, never raced, so seeded runs repeat. Agents move in the trigger
-/// phase, after first-frame hooks and before per-frame steps: a destination set during a frame is walked from the
-/// next frame on.
+/// until then. The frame of the swap is counted, never raced, so seeded runs repeat. Agents move in the
+/// navigation phase, after the trigger pass and before per-frame steps: a destination set during a frame is walked
+/// from the next frame on.
 /// </summary>
 public sealed class NavigationSystem : IFrameSystem
 {
@@ -53,7 +53,7 @@ public sealed class NavigationSystem : IFrameSystem
     public static NavigationSystem Current => World.Current.GetSystem<NavigationSystem>();
 
     /// <inheritdoc />
-    public FramePhase Phase => FramePhase.Triggers;
+    public FramePhase Phase => FramePhase.Navigation;
 
     /// <summary>Clearance kept from every obstacle: obstacles are grown by it when the mesh is built.</summary>
     public float AgentRadius

@@ -16,16 +16,16 @@ public static class Http
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
-    static Http()
-    {
-        ClassState.OnReset(() => Timeout = DefaultTimeout);
-    }
-
     /// <summary>
     /// Longest wait for a whole request, after which it fails as timed out, so a hanging server cannot stall
     /// a caller for ever. <see cref="System.Threading.Timeout.InfiniteTimeSpan"/> waits without limit.
+    /// Each world starts from <see cref="DefaultTimeout"/>.
     /// </summary>
-    public static TimeSpan Timeout { get; set; } = DefaultTimeout;
+    public static TimeSpan Timeout
+    {
+        get => World.Current.Slot<State>().Timeout;
+        set => World.Current.Slot<State>().Timeout = value;
+    }
 
     /// <summary>
     /// Starts a GET of an absolute http or https address and returns at once. When it ends, on the main thread
@@ -88,5 +88,10 @@ public static class Http
         {
             return new HttpResult(ex.Message, 0, "");
         }
+    }
+
+    private sealed class State
+    {
+        public TimeSpan Timeout = DefaultTimeout;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Microsoft.Data.Sqlite;
 
 namespace Bellwick.Engine;
@@ -18,7 +19,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    private static readonly string[] Columns = ["key", "kind", "int_value", "real_value", "text_value"];
+    private static readonly ImmutableArray<string> Columns = ["key", "kind", "int_value", "real_value", "text_value"];
 
     private SqlitePreferenceStore(string filePath, IEnumerable<KeyValuePair<string, PreferenceEntry>> entries)
     {

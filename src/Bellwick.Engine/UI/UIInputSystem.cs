@@ -23,7 +23,7 @@ public sealed class UIInputSystem : IFrameSystem
     private Vector2 _lastPosition;
 
     /// <inheritdoc />
-    public FramePhase Phase => FramePhase.Input;
+    public FramePhase Phase => FramePhase.Pointer;
 
     /// <summary>The object under the pointer (the topmost hit graphic's object), or null.</summary>
     public SceneObject? Hovered => _hovered.Count > 0 ? _hovered[0] : null;
@@ -266,7 +266,7 @@ public sealed class UIInputSystem : IFrameSystem
                 catch (Exception ex)
                 {
                     // A faulty handler must not stop the frame; the fault is reported.
-                    Log.Error($"{b.GetType().Name} on '{b.Name}' threw: {ex}");
+                    Log.Fault($"{b.GetType().Name} on '{b.Name}' threw", ex);
                 }
             }
         }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Bellwick.Engine;
 using Bellwick.Engine.Physics;
 using Quorvane.Bellwick.Data;
@@ -24,7 +23,7 @@ public sealed class CashStack : Behaviour, ITriggerEnterHandler
 
     private bool _IsCollected;
 
-    private string StoreKey => "_CashStackId" + _CashStackId.ToString(CultureInfo.InvariantCulture);
+    private string StoreKey => StoreKeys.CashStack(_CashStackId);
 
     /// <inheritdoc />
     public void OnTriggerEnter(TriggerVolume other)

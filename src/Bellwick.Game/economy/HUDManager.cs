@@ -7,6 +7,7 @@ using Bellwick.Engine.Tweening;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick.Currency;
 using Quorvane.Bellwick.Currency.CurrencyDisplay;
+using Quorvane.Bellwick.Data;
 
 namespace Quorvane.Bellwick;
 
@@ -25,13 +26,12 @@ public sealed class HUDManager : Behaviour
     private int _shownMost;
     private string? _shownCapacity;
 
-    static HUDManager()
-    {
-        ClassState.OnReset(() => Instance = null);
-    }
-
     /// <summary>The registered display; a later one removes itself.</summary>
-    public static HUDManager? Instance { get; private set; }
+    public static HUDManager? Instance
+    {
+        get => World.Current.Slot<State>().Instance;
+        private set => World.Current.Slot<State>().Instance = value;
+    }
 
     /// <summary>Shows the balance. Set with the scene.</summary>
     public UIText? _CashText;
@@ -82,7 +82,7 @@ public sealed class HUDManager : Behaviour
         }
         if (_CapacityText.Exists() && _playerBrain.Exists())
         {
-            var capacity = (int)MathF.Floor(PlayerConfig.GetDataObject()!.PlayerCapacity.Value("PlayerCapacity"));
+            var capacity = (int)MathF.Floor(PlayerConfig.GetDataObject()!.PlayerCapacity.Value(StoreKeys.PlayerCapacity));
             var carried = _playerBrain.flowers.Count;
             if (_shownCapacity is null || carried != _shownCarried || capacity != _shownMost)
             {
@@ -135,4 +135,9 @@ public sealed class HUDManager : Behaviour
 
     private static Vector2 ScreenToCanvas(UIRect rect, Vector2 pixels) =>
         rect.Canvas is { } canvas ? canvas.PixelsToCanvas(pixels) : pixels;
+
+    private sealed class State
+    {
+        public HUDManager? Instance;
+    }
 }

@@ -4,6 +4,7 @@ using Bellwick.Engine;
 using Bellwick.Engine.Haptics;
 using Bellwick.Engine.Physics;
 using Bellwick.Engine.Tweening;
+using Quorvane.Bellwick.Data;
 
 namespace Quorvane.Bellwick;
 
@@ -120,7 +121,7 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
             return;
         }
         var playerConfig = PlayerConfig.GetDataObject()!;
-        var capacity = playerConfig.PlayerCapacity.Value("PlayerCapacity");
+        var capacity = playerConfig.PlayerCapacity.Value(StoreKeys.PlayerCapacity);
         var player = other.SceneObject.GetBehaviour<PlayerBrain>();
         if (player is null || !(capacity > player.flowers.Count && player.CanCollectFlower))
         {

@@ -19,13 +19,12 @@ public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
     /// <summary>A head of the queue closer than this to the first spot is on it.</summary>
     private const float OnSpotDistance = 0.5f;
 
-    static CashRegister()
-    {
-        ClassState.OnReset(() => Instance = null);
-    }
-
     /// <summary>The registered register; the last one enabled.</summary>
-    public static CashRegister? Instance { get; private set; }
+    public static CashRegister? Instance
+    {
+        get => World.Current.Slot<State>().Instance;
+        private set => World.Current.Slot<State>().Instance = value;
+    }
 
     /// <summary>The player in reach, while in reach.</summary>
     public PlayerBrain? _playerBrain;
@@ -188,5 +187,10 @@ public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
             }
             yield return null;
         }
+    }
+
+    private sealed class State
+    {
+        public CashRegister? Instance;
     }
 }

@@ -10,32 +10,28 @@ namespace Quorvane.Bellwick.Data;
 /// </summary>
 public sealed class DataManager : Behaviour
 {
-    private static bool _hasLoadedDataThisSession;
-    private static DataManager? _instance;
-
-    static DataManager()
+    /// <summary>Raised once per run by <see cref="LoadData"/>, before the game scene reads the store.</summary>
+    public static event Action? OnLoadCloudData
     {
-        ClassState.OnReset(() =>
-        {
-            _hasLoadedDataThisSession = false;
-            _instance = null;
-            OnLoadCloudData = null;
-            OnCollectData = null;
-        });
+        add => Run.LoadCloudData += value;
+        remove => Run.LoadCloudData -= value;
     }
 
-    /// <summary>Raised once per run by <see cref="LoadData"/>, before the game scene reads the store.</summary>
-    public static event Action? OnLoadCloudData;
-
     /// <summary>Raised just before the store is flushed on focus loss and on quit.</summary>
-    public static event Action? OnCollectData;
+    public static event Action? OnCollectData
+    {
+        add => Run.CollectData += value;
+        remove => Run.CollectData -= value;
+    }
 
     /// <summary>The live instance, or null before the boot scene made one.</summary>
     public static DataManager? Instance
     {
-        get => _instance.Exists() ? _instance : null;
-        private set => _instance = value;
+        get => Run.Instance is { } found && found.Exists() ? found : null;
+        private set => Run.Instance = value;
     }
+
+    private static State Run => World.Current.Slot<State>();
 
     /// <summary>Stores a bool as the integer 1 or 0.</summary>
     public static void SetBool(string key, bool value) => Prefs.SetInt(key, value ? 1 : 0);
@@ -75,19 +71,20 @@ public sealed class DataManager : Behaviour
     /// <summary>The load step of the loading sequence; raises <see cref="OnLoadCloudData"/> once per run.</summary>
     public void LoadData()
     {
-        if (_hasLoadedDataThisSession)
+        var state = Run;
+        if (state.HasLoadedDataThisSession)
         {
             return;
         }
-        OnLoadCloudData?.Invoke();
-        _hasLoadedDataThisSession = true;
+        state.LoadCloudData?.Invoke();
+        state.HasLoadedDataThisSession = true;
     }
 
     /// <summary>Erases every key of the store (anyone's); durable at the next flush.</summary>
     public void ResetData()
     {
         Prefs.DeleteAll();
-        _hasLoadedDataThisSession = false;
+        Run.HasLoadedDataThisSession = false;
     }
 
     /// <inheritdoc />
@@ -120,7 +117,15 @@ public sealed class DataManager : Behaviour
 
     private static void CollectAndFlush()
     {
-        OnCollectData?.Invoke();
+        Run.CollectData?.Invoke();
         Prefs.Flush();
+    }
+
+    private sealed class State
+    {
+        public bool HasLoadedDataThisSession;
+        public DataManager? Instance;
+        public Action? LoadCloudData;
+        public Action? CollectData;
     }
 }

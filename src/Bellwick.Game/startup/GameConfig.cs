@@ -71,15 +71,15 @@ public sealed class GameConfig : ScriptableDatabase<GameConfig>
     [JsonIgnore]
     public double Cash
     {
-        get => DataManager.GetDouble("Cash", 100);
-        set => DataManager.SetDouble("Cash", value);
+        get => DataManager.GetDouble(StoreKeys.Cash, 100);
+        set => DataManager.SetDouble(StoreKeys.Cash, value);
     }
 
     /// <summary>The step the guided tour has reached, read from and written to the store every time.</summary>
     public static int TutorialState
     {
-        get => DataManager.GetInt("TutorialState", 0);
-        set => DataManager.SetInt("TutorialState", value);
+        get => DataManager.GetInt(StoreKeys.TutorialState, 0);
+        set => DataManager.SetInt(StoreKeys.TutorialState, value);
     }
 
     /// <summary>

@@ -11,18 +11,13 @@ namespace Quorvane.Bellwick;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    /// <summary>Raised when a locked item unlocks; made once and never replaced.</summary>
-    public static readonly UIEvent OnItemUnlock = new();
+    /// <summary>Raised when a locked item unlocks; one for each world, never replaced.</summary>
+    public static UIEvent OnItemUnlock => World.Current.Slot<State>().ItemUnlock;
 
     /// <summary>The game configuration, held for reference.</summary>
     public GameConfig? _gameConfig;
 
     private bool _sentToBoot;
-
-    static GameManager()
-    {
-        ClassState.OnReset(OnItemUnlock.RemoveAllListeners);
-    }
 
     /// <inheritdoc />
     protected override void OnCreated()
@@ -55,5 +50,10 @@ public sealed class GameManager : Behaviour
             Haptics.Pulse(config.lockedObjectHaptic);
         }
         config.PlayerAudio(config.ClipCashRegister, 1f);
+    }
+
+    private sealed class State
+    {
+        public readonly UIEvent ItemUnlock = new();
     }
 }

@@ -29,28 +29,20 @@ public static class PersistentConnectionHandler
 
     private static readonly TimeSpan CheckPeriod = TimeSpan.FromMinutes(3);
 
-    private static bool isShowingErrorMenu;
-    private static IDisposable? _periodicCheck;
-
-    static PersistentConnectionHandler()
-    {
-        ClassState.OnReset(() =>
-        {
-            isShowingErrorMenu = false;
-            _periodicCheck?.Dispose();
-            _periodicCheck = null;
-            ProbeUrl = ResolveProbeUrl(null, Environment.GetEnvironmentVariable(ProbeUrlVariable));
-        });
-    }
-
     /// <summary>
     /// The probe's address: an absolute http URL answering a GET with exactly "Microsoft NCSI". It starts from
     /// <see cref="ProbeUrlVariable"/> or the default when a world starts; the program sets its option after that.
     /// </summary>
-    public static string ProbeUrl { get; set; } = ResolveProbeUrl(null, Environment.GetEnvironmentVariable(ProbeUrlVariable));
+    public static string ProbeUrl
+    {
+        get => Run.ProbeUrl;
+        set => Run.ProbeUrl = value;
+    }
 
     /// <summary>True while the periodic error dialog is up.</summary>
-    internal static bool IsShowingErrorMenu => isShowingErrorMenu;
+    internal static bool IsShowingErrorMenu => Run.IsShowingErrorMenu;
+
+    private static State Run => World.Current.Slot<State>();
 
     /// <summary>The probe address from the program's option, else the environment variable's value, else the default; blanks count as absent.</summary>
     public static string ResolveProbeUrl(string? option, string? environmentValue) =>
@@ -64,7 +56,7 @@ public static class PersistentConnectionHandler
     /// </summary>
     public static void CheckInternetConnection(Action? internetConnected, Action? internetFailed)
     {
-        _periodicCheck ??= GameTimers.Interval(CheckPeriod, () => CheckInternetConnection(null, OpenErrorMenu));
+        Run.PeriodicCheck ??= GameTimers.Interval(CheckPeriod, () => CheckInternetConnection(null, OpenErrorMenu));
         MainThreadDispatcher.Run(FetchNCSI(internetConnected, internetFailed));
     }
 
@@ -86,11 +78,11 @@ public static class PersistentConnectionHandler
     private static void OpenErrorMenu()
     {
         // The boot-time dialog may still be up when a periodic check fails; it already asks the player.
-        if (isShowingErrorMenu || ErrorDisplayMenu.IsOpen)
+        if (Run.IsShowingErrorMenu || ErrorDisplayMenu.IsOpen)
         {
             return;
         }
-        isShowingErrorMenu = true;
+        Run.IsShowingErrorMenu = true;
         var dialog = ErrorDisplayMenu.Instance;
         dialog.Show(ErrorHeading, ErrorDescription, "", "Retry!", null, Retry);
 
@@ -98,7 +90,7 @@ public static class PersistentConnectionHandler
         void OnClosed()
         {
             dialog.OnMenuClosed -= OnClosed;
-            isShowingErrorMenu = false;
+            Run.IsShowingErrorMenu = false;
         }
         dialog.OnMenuClosed += OnClosed;
     }
@@ -108,12 +100,12 @@ public static class PersistentConnectionHandler
             () =>
             {
                 HideErrorMenu();
-                isShowingErrorMenu = false;
+                Run.IsShowingErrorMenu = false;
             },
             () =>
             {
                 HideErrorMenu();
-                isShowingErrorMenu = false;
+                Run.IsShowingErrorMenu = false;
                 OpenErrorMenu();
             });
 
@@ -124,5 +116,13 @@ public static class PersistentConnectionHandler
         {
             ErrorDisplayMenu.Hide();
         }
+    }
+
+    // The periodic check's interval runs on the world's game clock and ends with it.
+    private sealed class State
+    {
+        public bool IsShowingErrorMenu;
+        public IDisposable? PeriodicCheck;
+        public string ProbeUrl = ResolveProbeUrl(null, Environment.GetEnvironmentVariable(ProbeUrlVariable));
     }
 }

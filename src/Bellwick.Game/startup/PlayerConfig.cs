@@ -61,16 +61,16 @@ public sealed class PlayerConfig : ScriptableDatabase<PlayerConfig>
     /// <summary>Seconds after a take from the money table at which the bill pitch restarts.</summary>
     public float CashCollectPitchReset = 2f;
 
-    /// <summary>Walking speed while cutting, by level (key "PlayerCollectSpeed").</summary>
+    /// <summary>Walking speed while cutting, by level (store key <see cref="Data.StoreKeys.PlayerCollectSpeed"/>).</summary>
     public UpgradeInfo PlayerCollectSpeed = new();
 
-    /// <summary>Flowers the player carries, by level (key "PlayerCapacity").</summary>
+    /// <summary>Flowers the player carries, by level (store key <see cref="Data.StoreKeys.PlayerCapacity"/>).</summary>
     public UpgradeInfo PlayerCapacity = new();
 
-    /// <summary>The assistants' pace, by level (key "AssistantSpeed").</summary>
+    /// <summary>The assistants' pace, by level (store key <see cref="Data.StoreKeys.AssistantSpeed"/>).</summary>
     public UpgradeInfo AssistantSpeed = new();
 
-    /// <summary>Flowers an assistant carries, by level (key "AssistantCapacity").</summary>
+    /// <summary>Flowers an assistant carries, by level (store key <see cref="Data.StoreKeys.AssistantCapacity"/>).</summary>
     public UpgradeInfo AssistantCapacity = new();
 
     /// <inheritdoc />

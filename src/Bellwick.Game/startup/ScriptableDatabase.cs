@@ -4,50 +4,45 @@ namespace Quorvane.Bellwick.Utilities;
 
 /// <summary>
 /// Base of a configuration asset class T, loaded once by name and then read by everyone through
-/// <see cref="GetDataObject"/>. The state is class-level and separate for each T.
+/// <see cref="GetDataObject"/>. The state is class-level, separate for each T and kept by the world.
 /// </summary>
 public abstract class ScriptableDatabase<T>
     where T : ScriptableDatabase<T>
 {
-    private static T? _dataObject;
-
-    static ScriptableDatabase()
+    /// <summary>Raised by <see cref="LoadDatabase"/> after the load attempt, found or not.</summary>
+    public static event Action? OnResourceLoaded
     {
-        ClassState.OnReset(() =>
-        {
-            _dataObject = null;
-            IsLoaded = false;
-            OnResourceLoaded = null;
-        });
+        add => Run.ResourceLoaded += value;
+        remove => Run.ResourceLoaded -= value;
     }
 
-    /// <summary>Raised by <see cref="LoadDatabase"/> after the load attempt, found or not.</summary>
-    public static event Action? OnResourceLoaded;
-
     /// <summary>True once <see cref="LoadDatabase"/> has run to its end, whether or not the asset was found.</summary>
-    public static bool IsLoaded { get; private set; }
+    public static bool IsLoaded => Run.IsLoaded;
+
+    private static State Run => World.Current.Slot<State>();
 
     /// <summary>The loaded asset, or null before loading (or when it was not found).</summary>
-    public static T? GetDataObject() => _dataObject;
+    public static T? GetDataObject() => Run.DataObject;
 
     /// <summary>Loads the asset with the given name, once; handlers of the event still see IsLoaded false.</summary>
     public static void LoadDatabase(string assetName)
     {
-        if (_dataObject is not null)
+        var state = Run;
+        if (state.DataObject is not null)
         {
             return;
         }
-        _dataObject = Assets.Load(assetName) as T;
-        if (_dataObject is null)
+        state.DataObject = Assets.Load(assetName) as T;
+        if (state.DataObject is null)
         {
             Log.Error("Could not find " + typeof(T).FullName + " with name " + assetName);
         }
         else
         {
-            _dataObject.CheckValues(assetName);
+            state.DataObject.CheckValues(assetName);
         }
-        OnResourceLoaded?.Invoke();
-        IsLoaded = true;
+        state.ResourceLoaded?.Invoke();
+        state.IsLoaded = true;
     }
 
     /// <summary>
@@ -56,5 +51,12 @@ public abstract class ScriptableDatabase<T>
     /// </summary>
     protected virtual void CheckValues(string assetName)
     {
+    }
+
+    private sealed class State
+    {
+        public T? DataObject;
+        public bool IsLoaded;
+        public Action? ResourceLoaded;
     }
 }

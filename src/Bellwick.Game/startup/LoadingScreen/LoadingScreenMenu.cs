@@ -22,13 +22,12 @@ public sealed class LoadingScreenMenu : SimpleMenu<LoadingScreenMenu>
 
     private TaskManager? taskManager;
 
-    static LoadingScreenMenu()
-    {
-        ClassState.OnReset(() => OnLoadingTasksCompleted = null);
-    }
-
     /// <summary>Raised after the loading screen has closed.</summary>
-    public static event Action? OnLoadingTasksCompleted;
+    public static event Action? OnLoadingTasksCompleted
+    {
+        add => World.Current.Slot<State>().LoadingTasksCompleted += value;
+        remove => World.Current.Slot<State>().LoadingTasksCompleted -= value;
+    }
 
     /// <summary>Sets the bar's range to the number of steps and its target to the index of the step starting (the steps finished).</summary>
     public void UpdateTargetValueForLoadingBar(int completedTaskIndex)
@@ -45,7 +44,7 @@ public sealed class LoadingScreenMenu : SimpleMenu<LoadingScreenMenu>
     public void ShowMenu()
     {
         Hide();
-        OnLoadingTasksCompleted?.Invoke();
+        World.Current.Slot<State>().LoadingTasksCompleted?.Invoke();
     }
 
     /// <summary>The loading screen cannot be closed by the back key.</summary>
@@ -99,5 +98,10 @@ public sealed class LoadingScreenMenu : SimpleMenu<LoadingScreenMenu>
         progressSlider.Value = value < targetPercentage
             ? MathUtil.Lerp(value, targetPercentage, Time.DeltaTime * progressLerpSpeed)
             : targetPercentage;
+    }
+
+    private sealed class State
+    {
+        public Action? LoadingTasksCompleted;
     }
 }

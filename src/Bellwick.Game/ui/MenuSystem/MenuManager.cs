@@ -11,8 +11,6 @@ namespace Quorvane.Bellwick.UI.MenuSystem;
 /// </summary>
 public sealed class MenuManager : Behaviour
 {
-    private static MenuManager? _instance;
-
     /// <summary>The loading screen's template (set in the scene).</summary>
     public Template? loadingScreenMenuPrefab;
 
@@ -21,16 +19,18 @@ public sealed class MenuManager : Behaviour
     private readonly List<Menu> asyncMenuList = new();
     private readonly Dictionary<Type, Template> menuDictionary = new();
 
-    static MenuManager()
-    {
-        ClassState.OnReset(() => _instance = null);
-    }
-
     /// <summary>The live manager, or null.</summary>
     public static MenuManager? Instance
     {
-        get => _instance.Exists() ? _instance : null;
-        private set => _instance = value;
+        get => Registered.Exists() ? Registered : null;
+        private set => Registered = value;
+    }
+
+    // The current world's first manager, held in its slot.
+    private static MenuManager? Registered
+    {
+        get => World.Current.Slot<State>().Instance;
+        set => World.Current.Slot<State>().Instance = value;
     }
 
     internal IReadOnlyCollection<Menu> Stack => menuStack;
@@ -202,7 +202,7 @@ public sealed class MenuManager : Behaviour
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (_instance == this)
+        if (Registered == this)
         {
             Instance = null;
         }
@@ -266,5 +266,10 @@ public sealed class MenuManager : Behaviour
         {
             menuDictionary[menuType] = template ?? throw new InvalidOperationException("Prefab not found for type " + menuType.FullName);
         }
+    }
+
+    private sealed class State
+    {
+        public MenuManager? Instance;
     }
 }
