@@ -19,14 +19,16 @@ internal static class Crowd
     {
         var purchases = LateGame.Purchases();
         var perCustomer = new Dictionary<int, List<double>> { [small] = [], [large] = [] };
+        var spans = new Dictionary<int, List<double[]>> { [small] = [], [large] = [] };
         for (var round = 0; round <= rounds; round++)
         {
             foreach (var count in new[] { small, large })
             {
-                var ms = FrameMilliseconds(purchases, count, 200 + round);
+                var (ms, phases) = FrameMilliseconds(purchases, count, 200 + round);
                 if (round > 0)
                 {
                     perCustomer[count].Add(1000 * ms / count);
+                    spans[count].Add(phases.Select(p => 1000 * p / count).ToArray());
                 }
             }
         }
@@ -34,10 +36,16 @@ internal static class Crowd
         var b = Table.Median(perCustomer[large]);
         output.WriteLine(FormattableString.Invariant(
             $"per customer per frame, medians of {rounds} rounds: {small} customers {a:F2} µs ({string.Join(" ", perCustomer[small].Select(v => v.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}), {large} customers {b:F2} µs ({string.Join(" ", perCustomer[large].Select(v => v.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}); ratio {b / a:F2} (target <= 1.2)"));
+        for (var i = 0; i < PhaseClock.Spans.Length; i++)
+        {
+            var x = Table.Median(spans[small].Select(p => p[i]));
+            var y = Table.Median(spans[large].Select(p => p[i]));
+            output.WriteLine(FormattableString.Invariant($"   {PhaseClock.Spans[i],-42} {x:F2} µs against {y:F2} µs per customer ({y / x:F2})"));
+        }
         return 0;
     }
 
-    private static double FrameMilliseconds(IReadOnlyList<(int Id, int Cost)> purchases, int count, int seed)
+    private static (double Milliseconds, double[] Spans) FrameMilliseconds(IReadOnlyList<(int Id, int Cost)> purchases, int count, int seed)
     {
         var folder = Directory.CreateTempSubdirectory("bellwick-bench-crowd-").FullName;
         try
@@ -53,15 +61,16 @@ internal static class Crowd
                 Table.TopUp(spawner, count, perFrame);
                 world.Tick(Step);
             }
+            var clock = PhaseClock.Attach(world);
             var total = 0.0;
             for (var i = 0; i < MeasuredFrames; i++)
             {
                 Table.TopUp(spawner, count, perFrame);
                 var start = Stopwatch.GetTimestamp();
-                world.Tick(Step);
+                clock.Tick(world, Step);
                 total += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
-            return total / MeasuredFrames;
+            return (total / MeasuredFrames, clock.MeanMilliseconds());
         }
         finally
         {
