@@ -52,6 +52,7 @@ public static class GameScene
         var hud = HudBuilder.Build(moneySprites?.Get(0));
         var player = PlayerBuilder.Build(hud);
         hud.Hud._playerBrain = player;
+        hud.FullCue.player = player;
         var camera = BuildCamera(player.SceneObject.GetBehaviour<PlayerMovement>()!);
 
         var walls = GroundsBuilder.Build();
@@ -64,6 +65,7 @@ public static class GameScene
         var blocker = BuildAreaBlocker();
         var register = RegisterBuilder.Build();
         var station = UpgradeBuilder.Build(register.cashier!);
+        PauseBuilder.Build(station.settingsPanel!);
         var spawner = CustomerBuilder.Build(waitForTour: true);
         // The blue garden (behind the hedge) and the shop areas stay out of sight until the tour has
         // shown the first shop area; the purple garden is on offer while the player saves for it.

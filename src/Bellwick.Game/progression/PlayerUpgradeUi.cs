@@ -14,7 +14,7 @@ namespace Quorvane.Bellwick.UI;
 /// </summary>
 public sealed class PlayerUpgradeUi : Behaviour
 {
-    private const string Max = "Max";
+    private const string Hired = "Hired";
 
     /// <summary>Closes the menu.</summary>
     public UIButton? playerUpgradeCloseButton;
@@ -96,6 +96,18 @@ public sealed class PlayerUpgradeUi : Behaviour
 
     /// <summary>Price of the assistant-capacity upgrade.</summary>
     public UIText? AssistenCollectCostText;
+
+    /// <summary>The capacity row's level and what the next level brings; optional.</summary>
+    public UIText? playerCapacityLevelText;
+
+    /// <summary>The collect-speed row's level and what the next level brings; optional.</summary>
+    public UIText? playerTransferSpeedLevelText;
+
+    /// <summary>The assistant-speed row's level and what the next level brings; optional.</summary>
+    public UIText? AssistenSpeedLevelText;
+
+    /// <summary>The assistant-capacity row's level and what the next level brings; optional.</summary>
+    public UIText? AssistenCollectLevelText;
 
     /// <summary>The first assistant is hired (stored as 1 under "AssistUnlockone").</summary>
     public bool AssistUnlockone
@@ -210,6 +222,11 @@ public sealed class PlayerUpgradeUi : Behaviour
         Need(playerCapacityCostText, nameof(playerCapacityCostText)).Text = config.PlayerCapacity.ShowText(StoreKeys.PlayerCapacity);
         Need(playerTransferSpeedCostText, nameof(playerTransferSpeedCostText)).Text = config.PlayerCollectSpeed.ShowText(StoreKeys.PlayerCollectSpeed);
 
+        ShowLevel(playerCapacityLevelText, config.PlayerCapacity, "Capacity", StoreKeys.PlayerCapacity);
+        ShowLevel(playerTransferSpeedLevelText, config.PlayerCollectSpeed, "Speed", StoreKeys.PlayerCollectSpeed);
+        ShowLevel(AssistenSpeedLevelText, config.AssistantSpeed, "Helper speed", StoreKeys.AssistantSpeed);
+        ShowLevel(AssistenCollectLevelText, config.AssistantCapacity, "Helper load", StoreKeys.AssistantCapacity);
+
         Need(playerTransferSpeedButton, nameof(playerTransferSpeedButton)).Interactable = config.PlayerCollectSpeed.CanUpgrade(StoreKeys.PlayerCollectSpeed);
         Need(playerCapacityButton, nameof(playerCapacityButton)).Interactable = config.PlayerCapacity.CanUpgrade(StoreKeys.PlayerCapacity);
         Need(AssistenSpeedButton, nameof(AssistenSpeedButton)).Interactable = config.AssistantSpeed.CanUpgrade(StoreKeys.AssistantSpeed);
@@ -230,7 +247,15 @@ public sealed class PlayerUpgradeUi : Behaviour
         }
     }
 
-    private string HireLabel(bool hired, int price) => hired ? Max : mMoneyIcon + price.ToString(CultureInfo.InvariantCulture);
+    private string HireLabel(bool hired, int price) => hired ? Hired : mMoneyIcon + price.ToString(CultureInfo.InvariantCulture);
+
+    private static void ShowLevel(UIText? text, UpgradeInfo record, string name, string key)
+    {
+        if (text is not null)
+        {
+            text.Text = record.LevelText(name, key);
+        }
+    }
 
     private void SelectTab(bool player)
     {

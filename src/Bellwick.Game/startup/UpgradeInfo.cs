@@ -28,7 +28,20 @@ public sealed class UpgradeInfo
     public int maxUpgradeCount;
 
     /// <summary>The upgraded quantity at the stored level.</summary>
-    public float Value(string key) => Lerp(range.X, range.Y, RangeCurve.Evaluate(Progress(key)));
+    public float Value(string key) => ValueAtLevel(DataManager.GetInt(key, 0));
+
+    /// <summary>The upgraded quantity at a level, for showing what the next level brings.</summary>
+    public float ValueAtLevel(int level) => Lerp(range.X, range.Y, RangeCurve.Evaluate((float)level / maxUpgradeCount));
+
+    /// <summary>"Name Lv level: value → next value", or "Name Lv level: value (top)" at the top level.</summary>
+    public string LevelText(string name, string key)
+    {
+        var level = DataManager.GetInt(key, 0);
+        var now = ValueAtLevel(level).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+        return level >= maxUpgradeCount
+            ? $"{name} Lv {level}: {now} (top)"
+            : $"{name} Lv {level}: {now} \u2192 {ValueAtLevel(level + 1).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}";
+    }
 
     /// <summary>The price of the next upgrade at the stored level.</summary>
     public float GetUpgradeCost(string key) => Lerp(UpgradeCost.X, UpgradeCost.Y, CostCurve.Evaluate(Progress(key)));
