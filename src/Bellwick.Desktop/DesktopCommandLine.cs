@@ -19,6 +19,9 @@ internal sealed class DesktopCommandLine
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplay = 3;
 
+    /// <summary>Exit code when another running game holds the data folder.</summary>
+    public const int InUse = 4;
+
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, with a fixed 1/30 s frame step." };
 
     private readonly Option<int?> _frames = new("--frames")
@@ -115,6 +118,8 @@ internal sealed class DesktopCommandLine
             }
         });
         RequireName(_screenshot, "--screenshot needs a file name.");
+        // A blank folder must not fall back to the player's own save (an autoplay would overwrite it).
+        RequireName(_dataDir, "--data-dir needs a folder name.");
         RequireName(_album, "--album needs a folder name.");
         RequireName(_writeIcons, "--write-icons needs a folder name.");
         _root.Validators.Add(r =>
@@ -138,6 +143,11 @@ internal sealed class DesktopCommandLine
             else if (r.GetResult(_album) is not null && r.GetValue(_headless))
             {
                 r.AddError("--album needs the window; it cannot be combined with --headless.");
+            }
+            // The showcase has no shop for the computer to play in.
+            if (r.GetValue(_autoplay) && r.GetValue(_showcase))
+            {
+                r.AddError("--autoplay plays the game; it cannot be combined with --showcase.");
             }
             if (r.GetValue(_yes) && !r.GetValue(_resetSave))
             {

@@ -43,6 +43,30 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void Two_runs_from_fresh_saves_with_one_seed_play_the_same_game()
+    {
+        // Purchases rebuild the walkable mesh on a worker thread; its swap frame is counted, so the runs agree.
+        string Run(string folder)
+        {
+            var log = new CountingLogSink();
+            using var world = AutoplayWorld.Create(3, folder, log);
+            using var session = new AutoplaySession(world, log, minutes: 2);
+            session.RunHeadless();
+            Assert.True(session.Tally.ItemsUnlocked >= 2, "fewer than two purchases");
+            using var summary = JsonDocument.Parse(session.SummaryJson(3));
+            // Everything but the wall-clock figures.
+            return string.Join(",", summary.RootElement.EnumerateObject()
+                .Where(p => p.Name is not ("simulationFps" or "peakMemoryMb"))
+                .Select(p => p.Name + "=" + p.Value.GetRawText()));
+        }
+
+        var first = Run(Path.Combine(_dataFolder, "first"));
+        var second = Run(Path.Combine(_dataFolder, "second"));
+
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
     public void A_fresh_save_sells_within_a_minute_buys_within_two_and_finishes_the_tour_within_the_promised_minutes()
     {
         // docs/tuning.md promises the tour's end within this many minutes of the autoplayer's play.

@@ -28,7 +28,7 @@ public static class GameScene
     public static void Build()
     {
         var world = World.Current;
-        var redGarden = world.Assets.Load(GardenBuilder.RedGardenAsset) as GardenAreaData
+        var redGarden = world.Assets.Load(GardenBuilder.RedGardenAsset, typeof(GardenAreaData)) as GardenAreaData
             ?? throw new InvalidOperationException("The asset \"" + GardenBuilder.RedGardenAsset + "\" is missing or is not a garden kind.");
         var moneySprites = SpriteSet.Load(world, SpriteSets.Money);
         if (moneySprites is null)
@@ -52,6 +52,7 @@ public static class GameScene
         var hud = HudBuilder.Build(moneySprites?.Get(0));
         var player = PlayerBuilder.Build(hud);
         hud.Hud._playerBrain = player;
+        hud.FullCue.player = player;
         var camera = BuildCamera(player.SceneObject.GetBehaviour<PlayerMovement>()!);
 
         var walls = GroundsBuilder.Build();
@@ -64,6 +65,7 @@ public static class GameScene
         var blocker = BuildAreaBlocker();
         var register = RegisterBuilder.Build();
         var station = UpgradeBuilder.Build(register.cashier!);
+        PauseBuilder.Build(station.settingsPanel!);
         var spawner = CustomerBuilder.Build(waitForTour: true);
         // The blue garden (behind the hedge) and the shop areas stay out of sight until the tour has
         // shown the first shop area; the purple garden is on offer while the player saves for it.
@@ -83,7 +85,7 @@ public static class GameScene
     private static GardenAreaData LoadGarden(World world, FlowerType colour)
     {
         var name = GardenBuilder.AssetOf(colour);
-        return world.Assets.Load(name) as GardenAreaData
+        return world.Assets.Load(name, typeof(GardenAreaData)) as GardenAreaData
             ?? throw new InvalidOperationException("The asset \"" + name + "\" is missing or is not a garden kind.");
     }
 

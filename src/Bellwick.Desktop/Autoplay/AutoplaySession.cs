@@ -14,6 +14,9 @@ internal sealed class AutoplaySession : IFrameDriver, IPictureRequests, IDisposa
     /// <summary>Game minutes played when not told.</summary>
     public const double DefaultMinutes = 10;
 
+    /// <summary>Frames between the run's heartbeat lines in the log: one second of the fixed step.</summary>
+    public const int HeartbeatFrames = 30;
+
     private readonly World _world;
     private readonly CountingLogSink _log;
     private readonly double _seconds;
@@ -59,6 +62,11 @@ internal sealed class AutoplaySession : IFrameDriver, IPictureRequests, IDisposa
         Tally.AfterFrame();
         Album?.AfterFrame();
         _frames++;
+        // A line every second of play, so the log of a killed run tells within a second when it died.
+        if (_frames % HeartbeatFrames == 0)
+        {
+            Engine.Log.Info($"Autoplay at {_frames / HeartbeatFrames} s of play");
+        }
         _wall.Stop();
     }
 

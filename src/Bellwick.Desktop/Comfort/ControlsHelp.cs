@@ -14,8 +14,10 @@ internal sealed class ControlsHelp
         "Controls",
         "WASD / arrow keys or the left stick: walk",
         "Stand still at a stand or a marker to use it",
-        "Escape or Start: back",
-        "Enter or the A button: the screen's main button",
+        "Escape, Start or B: back; with nothing open, pause",
+        "Enter or the A button: press the framed button",
+        "Arrow keys or the D-pad in a menu: move the frame",
+        "Tab or the shoulder buttons: switch tabs",
         "F11: fullscreen     F1: this help",
         "F3: frame counter     F4: 30 or 60 fps",
         "Ctrl and + or -: interface size",
@@ -32,6 +34,9 @@ internal sealed class ControlsHelp
 
     /// <summary>A dialog is up this frame: the overlay waits until it has gone.</summary>
     public bool DialogUp { get; set; }
+
+    /// <summary>Shows the overlay (the pause menu's Controls).</summary>
+    public void Show() => _open = true;
 
     /// <summary>The game's input is held back this frame.</summary>
     public bool BlocksInput => Visible || _waitForRelease;

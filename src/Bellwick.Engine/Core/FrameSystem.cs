@@ -21,7 +21,7 @@ public enum FramePhase
     /// <summary>Trigger volumes report exits, enters and stays (<c>TriggerSystem</c>).</summary>
     Triggers,
 
-    /// <summary>Agents walk their paths and keep apart; the walkable mesh is rebuilt if it changed (<c>NavigationSystem</c>).</summary>
+    /// <summary>Agents walk their paths and keep apart; a changed walkable mesh is rebuilt once it rests (<c>NavigationSystem</c>).</summary>
     Navigation,
 
     /// <summary>Behaviours' per-frame steps.</summary>

@@ -43,6 +43,8 @@ public sealed class World : IDisposable
     private readonly List<(SceneObject Target, double Due)> _pendingObjectDestroys = new();
     private readonly List<Behaviour> _pendingBehaviourDestroys = new();
     private readonly List<ILogSink> _sinks = new();
+    private readonly HashSet<ILogSink> _failedSinks = new();
+    private int _droppedLogLines;
     private readonly IFrameSystem[] _systems;
     private readonly IFrameSystem?[] _systemByPhase = new IFrameSystem?[FramePhaseCount];
     private readonly List<SceneObject> _buildQueue = new();
@@ -284,12 +286,50 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>Log lines a sink could not take (a full disk, a closed terminal); they were dropped.</summary>
+    public int DroppedLogLines => Volatile.Read(ref _droppedLogLines);
+
     internal void WriteLog(LogLevel level, string text)
     {
         var line = new LogLine(level, text, (int)Clock.FrameCount);
+        ILogSink? failed = null;
+        string? reason = null;
         foreach (var sink in _sinks)
         {
-            sink.Write(line);
+            try
+            {
+                sink.Write(line);
+            }
+            catch (IOException ex)
+            {
+                // Losing a log line must never cost the game; the first loss of each sink is told to the others.
+                Interlocked.Increment(ref _droppedLogLines);
+                lock (_failedSinks)
+                {
+                    if (_failedSinks.Add(sink))
+                    {
+                        (failed, reason) = (sink, ex.Message);
+                    }
+                }
+            }
+        }
+        if (failed is not null)
+        {
+            var report = new LogLine(LogLevel.Error, $"The log could not be written ({reason}); its lines are dropped and counted.", line.Frame);
+            foreach (var sink in _sinks)
+            {
+                if (sink != failed)
+                {
+                    try
+                    {
+                        sink.Write(report);
+                    }
+                    catch (IOException)
+                    {
+                        Interlocked.Increment(ref _droppedLogLines);
+                    }
+                }
+            }
         }
     }
 

@@ -88,8 +88,15 @@ public sealed class TextLogSink(TextWriter writer) : ILogSink
     {
         lock (writer)
         {
-            WriteRepeats();
-            writer.Flush();
+            try
+            {
+                WriteRepeats();
+                writer.Flush();
+            }
+            catch (IOException)
+            {
+                // The device is gone or full: the lines are lost, like every line since it failed.
+            }
         }
     }
 

@@ -72,7 +72,7 @@ public sealed class Customer : Behaviour
 
     private static CashRegister Register => CashRegister.Instance ?? throw new InvalidOperationException("No cash register in the shop");
 
-    private static GameConfig Config => GameConfig.GetDataObject() ?? throw new InvalidOperationException("Game Config is not loaded");
+    private static GameConfig Config => GameConfig.Data;
 
     /// <summary>A stand with at least one full vase, chosen at random; null when there is none.</summary>
     public static Stand? GetRandomStand()

@@ -38,7 +38,7 @@ public sealed class CustomerCrater : Behaviour
     public void CreateCustomer()
     {
         CustomerInShop.RemoveAll(c => !c.Exists());
-        var config = GameConfig.GetDataObject() ?? throw new InvalidOperationException("Game Config is not loaded");
+        var config = GameConfig.Data;
         if (CustomerInShop.Count >= config.MaxcustomerCount)
         {
             return;

@@ -215,7 +215,7 @@ public sealed class VipCustomer : Behaviour
         SetPlayerPickAnim(true);
         yield return Wait.Seconds(2f);
 
-        Register.ThrowMoneyOnTable(mBoquet[CustomerId].Transform, GameConfig.GetDataObject()!.PayPerBuffetVip);
+        Register.ThrowMoneyOnTable(mBoquet[CustomerId].Transform, GameConfig.Data.PayPerBuffetVip);
         SetPlayerPickAnim(false);
         Agent.IsStopped = false;
         Anim.SetLayerWeight(AnimationLayers.Carrying, 1f);

@@ -23,7 +23,7 @@ public static class CurrencyManager
     private static State Run => World.Current.Slot<State>();
 
     private static GameConfig Config =>
-        GameConfig.GetDataObject() ?? throw new InvalidOperationException("The balance needs the \"Game Config\" asset, which is not loaded.");
+        GameConfig.Data;
 
     /// <summary>The current balance.</summary>
     public static double GetBalance() => Config.Cash;

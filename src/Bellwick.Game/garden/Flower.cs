@@ -67,7 +67,7 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
         var origin = Transform.Position;
         var scatter = GameRandom.InsideUnitSphere;
         isActive = false;
-        var config = PlayerConfig.GetDataObject()!;
+        var config = PlayerConfig.Data;
         var landing = new Vector3(origin.X + scatter.X * config.jumpradius, HopLandingHeight, origin.Z + scatter.Z * config.jumpradius);
         Transform.JumpTo(landing, config.jumppower, config.numberofJump, config.jumpduration)
             .SetEase(config.ease)
@@ -91,7 +91,7 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
     {
         var origin = Transform.Position;
         var progress = 0f;
-        var speed = PlayerConfig.GetDataObject()!.flowermovespeed;
+        var speed = PlayerConfig.Data.flowermovespeed;
         while (progress <= 1f)
         {
             progress += Time.DeltaTime * speed;
@@ -120,7 +120,7 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
         {
             return;
         }
-        var playerConfig = PlayerConfig.GetDataObject()!;
+        var playerConfig = PlayerConfig.Data;
         var capacity = playerConfig.PlayerCapacity.Value(StoreKeys.PlayerCapacity);
         var player = other.SceneObject.GetBehaviour<PlayerBrain>();
         if (player is null || !(capacity > player.flowers.Count && player.CanCollectFlower))
@@ -135,7 +135,7 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
         {
             pitch += playerConfig.FlowerCollectPitch;
         }
-        var gameConfig = GameConfig.GetDataObject()!;
+        var gameConfig = GameConfig.Data;
         gameConfig.PlayerAudio(gameConfig.ClipCollect, pitch);
         if (gameConfig.vibration)
         {

@@ -97,7 +97,7 @@ public sealed class PlayerBrain : Behaviour
     /// <summary>Purple icon and count, "&lt;sprite=3&gt; n".</summary>
     public string PurpleName => "<sprite=3> " + CountOf(FlowerType.Purple);
 
-    private static PlayerConfig Config => PlayerConfig.GetDataObject() ?? throw new InvalidOperationException("Player Config is not loaded");
+    private static PlayerConfig Config => PlayerConfig.Data;
 
     // The capacity upgrade's value, read afresh at every use.
     private static float Capacity => Config.PlayerCapacity.Value(StoreKeys.PlayerCapacity);

@@ -43,7 +43,7 @@ public sealed class PlayerMovement : BehaviourSingleton<PlayerMovement>
     private bool _isMoving;
 
     /// <summary>The loaded player configuration.</summary>
-    public PlayerConfig PlayerConfig => PlayerConfig.GetDataObject() ?? throw new InvalidOperationException("Player Config is not loaded");
+    public PlayerConfig PlayerConfig => PlayerConfig.Data;
 
     /// <inheritdoc />
     protected override void OnFrame()

@@ -14,7 +14,7 @@ namespace Quorvane.Bellwick.UI;
 /// </summary>
 public sealed class PlayerUpgradeUi : Behaviour
 {
-    private const string Max = "Max";
+    private const string Hired = "Hired";
 
     /// <summary>Closes the menu.</summary>
     public UIButton? playerUpgradeCloseButton;
@@ -97,6 +97,18 @@ public sealed class PlayerUpgradeUi : Behaviour
     /// <summary>Price of the assistant-capacity upgrade.</summary>
     public UIText? AssistenCollectCostText;
 
+    /// <summary>The capacity row's level and what the next level brings; optional.</summary>
+    public UIText? playerCapacityLevelText;
+
+    /// <summary>The collect-speed row's level and what the next level brings; optional.</summary>
+    public UIText? playerTransferSpeedLevelText;
+
+    /// <summary>The assistant-speed row's level and what the next level brings; optional.</summary>
+    public UIText? AssistenSpeedLevelText;
+
+    /// <summary>The assistant-capacity row's level and what the next level brings; optional.</summary>
+    public UIText? AssistenCollectLevelText;
+
     /// <summary>The first assistant is hired (stored as 1 under "AssistUnlockone").</summary>
     public bool AssistUnlockone
     {
@@ -118,7 +130,7 @@ public sealed class PlayerUpgradeUi : Behaviour
         set => DataManager.SetBool(StoreKeys.CashierUnlock, value);
     }
 
-    private static PlayerConfig Config => PlayerConfig.GetDataObject() ?? throw new InvalidOperationException("The upgrade menu needs the \"Player Config\" asset, which is not loaded.");
+    private static PlayerConfig Config => PlayerConfig.Data;
 
     /// <summary>Shows again the workers hired in earlier runs; the station calls it whenever it is enabled.</summary>
     public void ActivetAssistent()
@@ -210,6 +222,11 @@ public sealed class PlayerUpgradeUi : Behaviour
         Need(playerCapacityCostText, nameof(playerCapacityCostText)).Text = config.PlayerCapacity.ShowText(StoreKeys.PlayerCapacity);
         Need(playerTransferSpeedCostText, nameof(playerTransferSpeedCostText)).Text = config.PlayerCollectSpeed.ShowText(StoreKeys.PlayerCollectSpeed);
 
+        ShowLevel(playerCapacityLevelText, config.PlayerCapacity, "Capacity", StoreKeys.PlayerCapacity);
+        ShowLevel(playerTransferSpeedLevelText, config.PlayerCollectSpeed, "Speed", StoreKeys.PlayerCollectSpeed);
+        ShowLevel(AssistenSpeedLevelText, config.AssistantSpeed, "Helper speed", StoreKeys.AssistantSpeed);
+        ShowLevel(AssistenCollectLevelText, config.AssistantCapacity, "Helper load", StoreKeys.AssistantCapacity);
+
         Need(playerTransferSpeedButton, nameof(playerTransferSpeedButton)).Interactable = config.PlayerCollectSpeed.CanUpgrade(StoreKeys.PlayerCollectSpeed);
         Need(playerCapacityButton, nameof(playerCapacityButton)).Interactable = config.PlayerCapacity.CanUpgrade(StoreKeys.PlayerCapacity);
         Need(AssistenSpeedButton, nameof(AssistenSpeedButton)).Interactable = config.AssistantSpeed.CanUpgrade(StoreKeys.AssistantSpeed);
@@ -230,7 +247,15 @@ public sealed class PlayerUpgradeUi : Behaviour
         }
     }
 
-    private string HireLabel(bool hired, int price) => hired ? Max : mMoneyIcon + price.ToString(CultureInfo.InvariantCulture);
+    private string HireLabel(bool hired, int price) => hired ? Hired : mMoneyIcon + price.ToString(CultureInfo.InvariantCulture);
+
+    private static void ShowLevel(UIText? text, UpgradeInfo record, string name, string key)
+    {
+        if (text is not null)
+        {
+            text.Text = record.LevelText(name, key);
+        }
+    }
 
     private void SelectTab(bool player)
     {
@@ -250,6 +275,7 @@ public sealed class PlayerUpgradeUi : Behaviour
         }
         CurrencyManager.RemoveFromBalance(price);
         record.Upgrade(key);
+        DataManager.SaveSoon();
     }
 
     private static bool Hire(int price)
@@ -259,6 +285,7 @@ public sealed class PlayerUpgradeUi : Behaviour
             return false;
         }
         CurrencyManager.RemoveFromBalance(price);
+        DataManager.SaveSoon();
         return true;
     }
 

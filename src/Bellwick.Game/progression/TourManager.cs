@@ -327,7 +327,7 @@ public sealed class TourManager : Behaviour
 
     // What is left to pay, not the whole price, decides.
     private static bool Affordable(LockedItemData record) =>
-        (GameConfig.GetDataObject() ?? throw new InvalidOperationException("The tour needs the \"Game Config\" asset, which is not loaded.")).Cash
+        GameConfig.Data.Cash
         >= record.unlockCost - record.collectedAmount;
 
     private void Freeze()

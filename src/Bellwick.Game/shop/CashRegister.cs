@@ -115,17 +115,11 @@ public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
         {
             return;
         }
-        var copy = cashCountValue;
-        if (Table.moneyObj.Any(slot => slot.Owner.ActiveSelf))
-        {
-            Table.MoveMoneyToUI(() => CurrencyManager.AddToBalance(copy));
-        }
-        else
-        {
-            // Bills that were taken in flight landed after their collection: no bill is left to fly, so credit them now.
-            CurrencyManager.AddToBalance(copy);
-        }
+        var amount = cashCountValue;
         cashCountValue = 0;
+        // Credited at once: the bills that fly to the display are a picture, so a quit meanwhile loses nothing.
+        CurrencyManager.AddToBalance(amount);
+        Table.MoveMoneyToUI(null);
     }
 
     /// <inheritdoc />
@@ -172,7 +166,7 @@ public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
                 if (IsOpen)
                 {
                     head.PayAndExit();
-                    yield return Wait.Seconds(GameConfig.GetDataObject()!.CustomerPayingCashSpeed);
+                    yield return Wait.Seconds(GameConfig.Data.CustomerPayingCashSpeed);
                     customersQueue.Remove(head);
                 }
                 yield return null;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bellwick.Engine;
 using Bellwick.Engine.Platform;
 using Quorvane.Bellwick.Utilities;
@@ -6,10 +7,26 @@ namespace Quorvane.Bellwick.Data;
 
 /// <summary>
 /// Typed layer over the preferences store. The reads and writes are class-level so any code can use
-/// them; the one instance listens for focus loss and quit to flush, and runs the once-per-run load step.
+/// them; the one instance flushes on focus loss and quit, saves while the game runs (a desktop game can
+/// be killed without a focus change), and runs the once-per-run load step.
 /// </summary>
 public sealed class DataManager : Behaviour
 {
+    /// <summary>
+    /// Seconds of play between saves while there are changes. Under 10 s, so that with the time a write
+    /// takes a hard kill never loses more than 10 s of play.
+    /// </summary>
+    public const double AutosaveSeconds = 9;
+
+    /// <summary>How the log line of each save while the game runs begins; it goes on with the play time, so no two are alike.</summary>
+    public const string SavingLine = "Saving progress at ";
+
+    /// <summary>How the log line of the first change after a save begins; it goes on with the play time.</summary>
+    public const string UnsavedLine = "Unsaved progress from ";
+
+    private double _lastSaveTime;
+    private bool _unsaved;
+
     /// <summary>Raised once per run by <see cref="LoadData"/>, before the game scene reads the store.</summary>
     public static event Action? OnLoadCloudData
     {
@@ -39,8 +56,19 @@ public sealed class DataManager : Behaviour
     /// <summary>Stores an integer.</summary>
     public static void SetInt(string key, int value) => Prefs.SetInt(key, value);
 
-    /// <summary>Stores a double as general-notation text (100, 12.5, 1E+15).</summary>
-    public static void SetDouble(string key, double value) => Prefs.SetString(key, GeneralNotation.Format(value));
+    /// <summary>
+    /// Stores a double as general-notation text (100, 12.5, 1E+15). A value that is not a finite number
+    /// (an overflow) is refused with one error line per key and the stored value stays.
+    /// </summary>
+    public static void SetDouble(string key, double value)
+    {
+        if (!double.IsFinite(value))
+        {
+            ReportBadNumber(key, $"Preference '{key}': {GeneralNotation.Format(value)} is not a finite number and was not stored; the value before stays.");
+            return;
+        }
+        Prefs.SetString(key, GeneralNotation.Format(value));
+    }
 
     /// <summary>Stores a text.</summary>
     public static void SetString(string key, string value) => Prefs.SetString(key, value);
@@ -52,14 +80,28 @@ public sealed class DataManager : Behaviour
     /// <summary>The integer under the key, or the default when absent.</summary>
     public static int GetInt(string key, int defaultValue) => Prefs.GetInt(key, defaultValue);
 
-    /// <summary>The double under the key, or the default when absent or not a number.</summary>
+    /// <summary>
+    /// The double under the key, or the default when absent or not a number. A stored value that is not
+    /// finite (NaN, an infinity, or beyond the range of a double such as 1e400) is reported once per key
+    /// and read as absent: nothing downstream ever sees it.
+    /// </summary>
     public static double GetDouble(string key, double defaultValue)
     {
         if (!Prefs.HasKey(key))
         {
             return defaultValue;
         }
-        return GeneralNotation.TryParse(Prefs.GetString(key, ""), out var value) ? value : defaultValue;
+        var text = Prefs.GetString(key, "");
+        if (!GeneralNotation.TryParse(text, out var value))
+        {
+            return defaultValue;
+        }
+        if (!double.IsFinite(value))
+        {
+            ReportBadNumber(key, $"Preference '{key}' holds \"{text}\", which is not a finite number; it is read as absent ({GeneralNotation.Format(defaultValue)}).");
+            return defaultValue;
+        }
+        return value;
     }
 
     /// <summary>The text under the key, or the default when absent.</summary>
@@ -67,6 +109,9 @@ public sealed class DataManager : Behaviour
 
     /// <summary>Flushes the store to disk.</summary>
     public static void SaveData() => Prefs.Flush();
+
+    /// <summary>Asks for a save at the end of this frame: a purchase, an unlock, a hire or an upgrade is never left to the timer.</summary>
+    public static void SaveSoon() => Run.SaveSoon = true;
 
     /// <summary>The load step of the loading sequence; raises <see cref="OnLoadCloudData"/> once per run.</summary>
     public void LoadData()
@@ -104,6 +149,37 @@ public sealed class DataManager : Behaviour
     }
 
     /// <inheritdoc />
+    protected override void OnLateFrame()
+    {
+        var now = SceneObject.World.Clock.UnscaledTime;
+        var store = SceneObject.World.Prefs;
+        var state = Run;
+        if (!store.IsDirty)
+        {
+            state.SaveSoon = false;
+            _unsaved = false;
+            _lastSaveTime = now;
+            return;
+        }
+        // The two lines tell from the log how much play a hard kill cost: from the first unsaved change
+        // to the end. Without a window a save is on disk when its line is written.
+        // A write under way leaves the store dirty until it lands; only what is left after it is unsaved.
+        if (!_unsaved && !store.IsWriting)
+        {
+            _unsaved = true;
+            Log.Info(UnsavedLine + PlayTime(now));
+        }
+        // The disk write runs off the frame; while one is under way the next waits for a later frame.
+        if ((state.SaveSoon || now - _lastSaveTime >= AutosaveSeconds) && store.FlushInBackground())
+        {
+            state.SaveSoon = false;
+            _unsaved = false;
+            _lastSaveTime = now;
+            Log.Info(SavingLine + PlayTime(now));
+        }
+    }
+
+    /// <inheritdoc />
     protected override void OnFocusChanged(bool hasFocus)
     {
         if (!hasFocus)
@@ -121,11 +197,27 @@ public sealed class DataManager : Behaviour
         Prefs.Flush();
     }
 
+    private static void ReportBadNumber(string key, string line)
+    {
+        if (Run.ReportedBadNumbers.Add(key))
+        {
+            Log.Error(line);
+        }
+    }
+
+    private static string PlayTime(double seconds) => seconds.ToString("F1", CultureInfo.InvariantCulture) + " s of play";
+
     private sealed class State
     {
         public bool HasLoadedDataThisSession;
         public DataManager? Instance;
         public Action? LoadCloudData;
         public Action? CollectData;
+
+        // A purchase asked for a save at the end of the frame.
+        public bool SaveSoon;
+
+        // Keys already reported for a number that is not finite: a balance read every frame is reported once a run.
+        public readonly HashSet<string> ReportedBadNumbers = new(StringComparer.Ordinal);
     }
 }

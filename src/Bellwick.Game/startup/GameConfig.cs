@@ -82,6 +82,29 @@ public sealed class GameConfig : ScriptableDatabase<GameConfig>
         set => DataManager.SetInt(StoreKeys.TutorialState, value);
     }
 
+    /// <inheritdoc />
+    protected override void CheckValues(ConfigRanges check)
+    {
+        // Counts of bills are thrown in one frame and amounts are summed: bounded, so no asset can freeze a frame.
+        MaxcustomerCount = check.Int(nameof(MaxcustomerCount), MaxcustomerCount, 0, 100, 6);
+        CustomerBouquetPickupSpeed = check.Float(nameof(CustomerBouquetPickupSpeed), CustomerBouquetPickupSpeed, 0f, 60f, 1f);
+        CustomerPayingCashSpeed = check.Float(nameof(CustomerPayingCashSpeed), CustomerPayingCashSpeed, 0f, 60f, 1f);
+        PayPerBuffet = check.Int(nameof(PayPerBuffet), PayPerBuffet, 1, 100, 2);
+        PayCustomerAmount = check.Int(nameof(PayCustomerAmount), PayCustomerAmount, 1, 1_000_000, 10);
+        PayPerBuffetVip = check.Int(nameof(PayPerBuffetVip), PayPerBuffetVip, 1, 100, 6);
+        if (check.BuiltIn)
+        {
+            // The rest of the shipped asset, so a game without its file still sounds and feels the same.
+            PlayerDepositingFlowerSpeed = 0.1f;
+            ClipCollect = AudioClips.Find("collect");
+            ClipCashRegister = AudioClips.Find("cash register");
+            ClipDeposit = AudioClips.Find("deposit");
+            hapticTypeFlowerCut = HapticKind.LightImpact;
+            cashCollectHaptic = HapticKind.Selection;
+            lockedObjectHaptic = HapticKind.Success;
+        }
+    }
+
     /// <summary>
     /// Plays a clip once at a pitch on its own "Audio" object, removed when the clip has had time to end.
     /// Does nothing with the sound switch off, or without a clip (an unknown clip name was reported at load).

@@ -44,7 +44,7 @@ public sealed class GameManager : Behaviour
 
     private static void OnUnlock()
     {
-        var config = GameConfig.GetDataObject() ?? throw new InvalidOperationException("Game Config is not loaded");
+        var config = GameConfig.Data;
         if (config.vibration)
         {
             Haptics.Pulse(config.lockedObjectHaptic);

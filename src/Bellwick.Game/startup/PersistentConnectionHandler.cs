@@ -30,6 +30,9 @@ public static class PersistentConnectionHandler
     /// <summary>The exact body of a working probe's answer.</summary>
     public const string ExpectedBody = "Microsoft NCSI";
 
+    /// <summary>The most of a probe's answer that is read: a few KB, where the right answer is 14 bytes.</summary>
+    public const int MaxProbeBodyBytes = 4096;
+
     private static readonly TimeSpan CheckPeriod = TimeSpan.FromMinutes(3);
 
     /// <summary>The accept button's label while a retry's probe runs.</summary>
@@ -85,7 +88,7 @@ public static class PersistentConnectionHandler
     // The HTTP client's own time-out turns a probe that never answers into a failure.
     private static IEnumerator FetchNCSI(Action? internetConnected, Action? internetFailed)
     {
-        var request = Http.Get(ProbeUrl);
+        var request = Http.Get(ProbeUrl, maxBodyBytes: MaxProbeBodyBytes);
         yield return request;
         if (request.Result is { IsSuccess: true } result && string.Equals(result.Body, ExpectedBody, StringComparison.Ordinal))
         {

@@ -122,6 +122,9 @@ public sealed class MenuManager : Behaviour
         }
     }
 
+    /// <summary>True while a menu is on the stack (it answers the back key).</summary>
+    public bool HasOpenMenus => menuStack.Count > 0;
+
     /// <summary>The top of the stack, or null (with a warning) when the stack is empty.</summary>
     public Menu? GetTopMenu()
     {
@@ -193,7 +196,7 @@ public sealed class MenuManager : Behaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (Input.BackPressed && menuStack.Count > 0)
+        if (menuStack.Count > 0 && Input.TakeBack())
         {
             menuStack.Peek().OnBackPressed();
         }
