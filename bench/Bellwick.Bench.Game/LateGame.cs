@@ -1,6 +1,7 @@
 using Bellwick.Desktop.Autoplay;
 using Bellwick.Engine;
 using Quorvane.Bellwick;
+using Quorvane.Bellwick.Data;
 
 namespace Bellwick.Bench.Game;
 
@@ -46,13 +47,13 @@ internal static class LateGame
         world.Prefs = PreferenceStoreFactory.Open(folder);
         foreach (var (id, cost) in purchases)
         {
-            Prefs.SetInt("LockedItemData_" + id, cost);
+            Prefs.SetInt(StoreKeys.LockedItem(id), cost);
         }
-        Prefs.SetInt("AssistUnlockone", 1);
-        Prefs.SetInt("AssistUnlocktwo", 1);
-        Prefs.SetInt("CashierUnlock", 1);
-        Prefs.SetInt("TutorialState", 6);
-        Prefs.SetString("Cash", Balance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Prefs.SetInt(StoreKeys.AssistUnlockone, 1);
+        Prefs.SetInt(StoreKeys.AssistUnlocktwo, 1);
+        Prefs.SetInt(StoreKeys.CashierUnlock, 1);
+        Prefs.SetInt(StoreKeys.TutorialState, 6);
+        Prefs.SetString(StoreKeys.Cash, Balance.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Prefs.Flush();
     }
 

@@ -4,14 +4,13 @@ using Bellwick.Engine;
 namespace Bellwick.Bench.Game;
 
 /// <summary>
-/// Stopwatch marks at the end of each frame phase, added after the game's own systems so each
-/// mark runs last in its phase. The spans between marks split a frame into: the clock and input;
-/// first-frame hooks and the trigger phase (agents walk there); the per-frame steps, routines and
-/// tweens; the late steps, destruction and end-of-frame bookkeeping.
+/// Stopwatch marks at the end of four of the frame's steps. The spans between marks split a frame
+/// into: the clock, input and pointer; first-frame hooks, triggers and the agents' walk; the
+/// per-frame steps, routines, tweens and timers; the late steps, destruction and end-of-frame bookkeeping.
 /// </summary>
 internal sealed class PhaseClock
 {
-    public static readonly string[] Spans = ["clock + input", "first frames + triggers + agents", "frame steps + routines + tweens", "late steps + destruction + end"];
+    public static readonly string[] Spans = ["clock + input + pointer", "first frames + triggers + agents", "frame steps + routines + tweens + timers", "late steps + destruction + end"];
 
     private readonly long[] _marks = new long[5];
     private readonly long[] _allocated = new long[5];
@@ -23,10 +22,24 @@ internal sealed class PhaseClock
     public static PhaseClock Attach(World world)
     {
         var clock = new PhaseClock();
-        world.GetSystem<InputMark>().Clock = clock;
-        world.GetSystem<TriggersMark>().Clock = clock;
-        world.GetSystem<TweensMark>().Clock = clock;
-        world.GetSystem<EndMark>().Clock = clock;
+        world.PhaseEnded = phase =>
+        {
+            switch (phase)
+            {
+                case FramePhase.Pointer:
+                    clock.Mark(1);
+                    break;
+                case FramePhase.Navigation:
+                    clock.Mark(2);
+                    break;
+                case FramePhase.Timers:
+                    clock.Mark(3);
+                    break;
+                case FramePhase.Render:
+                    clock.Mark(4);
+                    break;
+            }
+        };
         return clock;
     }
 
@@ -62,25 +75,4 @@ internal sealed class PhaseClock
         _marks[index] = Stopwatch.GetTimestamp();
         _allocated[index] = GC.GetAllocatedBytesForCurrentThread();
     }
-
-    private abstract class MarkSystem(FramePhase phase, int index) : IFrameSystem
-    {
-        public PhaseClock? Clock { get; set; }
-
-        public FramePhase Phase => phase;
-
-        public void Attach(World world)
-        {
-        }
-
-        public void Step() => Clock?.Mark(index);
-    }
-
-    private sealed class InputMark() : MarkSystem(FramePhase.Input, 1);
-
-    private sealed class TriggersMark() : MarkSystem(FramePhase.Triggers, 2);
-
-    private sealed class TweensMark() : MarkSystem(FramePhase.Tweens, 3);
-
-    private sealed class EndMark() : MarkSystem(FramePhase.EndOfFrame, 4);
 }

@@ -6,6 +6,10 @@ if (args.Length > 0 && args[0] == "--crash")
 {
     return CrashSoak.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50);
 }
+if (args.Length > 0 && args[0] == "--save")
+{
+    return SaveCost.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 60, Console.Out);
+}
 if (args.Length > 0 && args[0] == "--table")
 {
     return Table.Run(Console.Out);
@@ -14,12 +18,37 @@ if (args.Length > 0 && args[0] == "--stress")
 {
     return Table.Stress(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000, Console.Out);
 }
+if (args.Length > 0 && args[0] == "--hitches")
+{
+    var paced = args.Contains("--paced");
+    var numbers = args.Skip(1).Where(a => a != "--paced").ToArray();
+    return Hitches.Run(numbers.Length > 0 ? double.Parse(numbers[0], CultureInfo.InvariantCulture) : 60, numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 3, paced, Console.Out);
+}
+if (args.Length > 1 && args[0] == "--warm-child")
+{
+    return WarmStart.RunChild(args[1], Console.Out);
+}
+if (args.Length > 0 && args[0] == "--warm")
+{
+    var r2r = Array.IndexOf(args, "--ready-to-run");
+    var rounds = args.Length > 1 && args[1] != "--ready-to-run" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+    return WarmStart.Run(rounds, r2r >= 0 && r2r + 1 < args.Length ? args[r2r + 1] : null, Console.Out);
+}
+if (args.Length > 0 && args[0] == "--crowd")
+{
+    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], CultureInfo.InvariantCulture) : fallback;
+    return Crowd.Run(Arg(1, 50), Arg(2, 1000), Arg(3, 3), Console.Out);
+}
 if (args.Length > 0 && args[0] == "--soak")
 {
     return Soak.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 120, Console.Out);
 }
 
-// --table: the whole-game figures beside their targets. --stress [customers] [frames]: one crowd kept up, to profile. --crash [kills]: the kill series (scripts/crash-soak). --soak [minutes]: the long run with restarts.
+// --table: the whole-game figures beside their targets. --stress [customers] [frames]: one crowd kept up, to profile. --crash [kills]: the kill series (scripts/crash-soak). --save [saves]: what a save costs the frame. --soak [minutes]: the long run with restarts.
+// --hitches [minutes] [seed] [--paced]: every frame of a whole game from a fresh save timed, per game minute.
+// --warm [rounds] [--ready-to-run DIR]: fresh processes under each runtime setting, first frames against warm ones
+// (DIR: this program published with -p:PublishReadyToRun=true).
+// --crowd [small] [large] [rounds]: cost per customer per frame of two crowd sizes in one warm process.
 // Otherwise whole-game speed: headless autoplay of N game minutes (first argument, default 10) at a few seeds,
 // from fresh stores. Prints each run and the medians.
 var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10.0;

@@ -157,8 +157,8 @@ internal static class Table
             var builds = new List<double>();
             for (var i = 0; i < 23; i++)
             {
-                nav.AgentRadius = nav.AgentRadius;
                 var start = Stopwatch.GetTimestamp();
+                nav.BuildNow();
                 mesh = nav.Mesh!;
                 if (i >= 3)
                 {
@@ -243,7 +243,7 @@ internal static class Table
         return 0;
     }
 
-    private static void TopUp(CustomerCrater spawner, int count, int perFrame)
+    internal static void TopUp(CustomerCrater spawner, int count, int perFrame)
     {
         for (var i = 0; i < perFrame && CustomerCrater.CustomerInShop.Count(c => c.Exists()) < count; i++)
         {
@@ -317,7 +317,7 @@ internal static class Table
 
     private static string Verdict(bool pass) => pass ? "PASS" : "MISS";
 
-    private static double Median(List<double> values)
+    internal static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToArray();
         return sorted[sorted.Length / 2];

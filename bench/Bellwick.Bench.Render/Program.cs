@@ -15,8 +15,11 @@ namespace Bellwick.Bench.Render;
 
 /// <summary>
 /// Frame rate of our renderer, with the interface over it (a heads-up display and world labels),
-/// against a bare Raylib loop drawing the same meshes with the same shader and no interface, at
-/// 1280×720 with no frame cap. Rounds alternate so drift in the machine hits both alike.
+/// against two bare Raylib loops with no interface and nothing of ours in between, at 1280×720 with
+/// no frame cap: the fair one draws exactly our culled set instanced by mesh and texture, the same
+/// shadow blobs in one draw and the same mirrored projection; the old one draws every enabled shape
+/// with a draw of its own, no blobs and Raylib's own projection. Rounds alternate so drift in the
+/// machine hits all alike.
 /// Usage: Bellwick.Bench.Render [frames per round, default 300] [objects, default 500] [labels, default 30]
 /// or Bellwick.Bench.Render --game [frames per round]: the game scene on a late-game save, with its own interface.
 /// With --screenshot PATH (first), the last frame of ours is saved there and the raw loop's next to it.
@@ -76,9 +79,12 @@ internal static class Program
                 BuildScene(world, objects, labels);
             }
             var raw = RawScene.From(world, meshes, lit);
+            using var todays = new TodaysMeshes(meshes);
+            using var fair = FairScene.From(world, todays, lit);
             var ours = new List<double>();
             var sceneOnly = new List<double>();
             var bare = new List<double>();
+            var instanced = new List<double>();
             for (var round = 0; round < Rounds; round++)
             {
                 ours.AddRange(Measure(frames, () =>
@@ -93,6 +99,7 @@ internal static class Program
                     renderer.Draw(RenderScene.Of(world));
                 }));
                 bare.AddRange(Measure(frames, raw.Draw));
+                instanced.AddRange(Measure(frames, fair.Draw));
             }
             if (screenshot is not null)
             {
@@ -102,6 +109,7 @@ internal static class Program
                     ui.Draw(world);
                 });
                 Screenshot(Path.ChangeExtension(screenshot, null) + "-raw.png", raw.Draw);
+                Screenshot(Path.ChangeExtension(screenshot, null) + "-fair.png", fair.Draw);
             }
             var oursFps = 1.0 / Median(ours);
             var bareFps = 1.0 / Median(bare);
@@ -110,8 +118,9 @@ internal static class Program
                 : $"{Rlgl.GetVersion()}; {objects} shapes, {labels} world labels and a heads-up display, {Rounds} rounds of {frames} frames each");
             Console.WriteLine($"ours: median {oursFps:F1} fps ({Median(ours) * 1000:F2} ms), drew {renderer.DrawnShapes} shapes in {renderer.DrawCalls} draw calls ({renderer.DrawnVertices} vertices), {ui.DrawnLabels} labels, {ui.DrawnGraphics} interface graphics");
             Console.WriteLine($"ours without the interface: median {1.0 / Median(sceneOnly):F1} fps ({Median(sceneOnly) * 1000:F2} ms); the interface adds {(Median(ours) - Median(sceneOnly)) * 1000:F2} ms");
-            Console.WriteLine($"raw : median {bareFps:F1} fps ({Median(bare) * 1000:F2} ms)");
-            Console.WriteLine($"overhead, our frame time over raw: {Median(ours) / Median(bare):F3}x (targets: below 1.3x, ours at 60 fps or more)");
+            Console.WriteLine($"fair raw, instanced, the same culled set, blobs and projection: median {1.0 / Median(instanced):F1} fps ({Median(instanced) * 1000:F2} ms), {fair.DrawCalls} draw calls ({fair.Vertices} vertices)");
+            Console.WriteLine($"old raw, one draw per enabled shape, no blobs: median {bareFps:F1} fps ({Median(bare) * 1000:F2} ms), {raw.DrawCalls} draw calls");
+            Console.WriteLine($"our frame time over the fair raw loop: {Median(ours) / Median(instanced):F3}x, scene only {Median(sceneOnly) / Median(instanced):F3}x; over the old raw loop: {Median(ours) / Median(bare):F3}x (targets: below 1.3x, ours at 60 fps or more)");
             return 0;
         }
         finally
@@ -216,6 +225,8 @@ internal static class Program
         private readonly LitShader _lit;
         private readonly RenderScene _scene;
 
+        public int DrawCalls => _draws.Length;
+
         private RawScene((Mesh, Matrix4x4, Raylib_cs.Color)[] draws, Camera3D camera, Material material, LitShader lit, RenderScene scene)
         {
             _draws = draws;
@@ -251,6 +262,134 @@ internal static class Program
                 Raylib.DrawMesh(mesh, _material, transform);
             }
             Raylib.EndMode3D();
+        }
+    }
+
+    /// <summary>
+    /// What our renderer sends in one frame, worked out once: the shapes inside the view grouped by mesh
+    /// and texture with their instance matrices, near to far, see-through ones apart in far-to-near draws,
+    /// the blob discs in one mesh; drawn with the same mirrored projection and culled face as ours, with
+    /// the meshes the game drew before its vertex cuts (<see cref="TodaysMeshes"/>).
+    /// </summary>
+    private sealed unsafe class FairScene : IDisposable
+    {
+        private const int CullFaceFront = 0;
+        private const int CullFaceBack = 1;
+
+        private readonly List<(Mesh Mesh, Texture2D Texture, Matrix4x4[] Transforms)> _batches;
+        private readonly List<(Mesh Mesh, Texture2D Texture, Matrix4x4 Transform, Raylib_cs.Color Color)> _seeThrough;
+        private readonly Camera3D _camera;
+        private readonly float _near;
+        private readonly float _far;
+        private readonly Raylib_cs.Color _background;
+        private readonly Material _single;
+        private readonly Material _instanced;
+        private readonly Material _blobMaterial;
+        private readonly Mesh _blobMesh;
+        private readonly bool _hasBlobs;
+        private readonly TextureCache _textures;
+        private readonly LitShader _lit;
+        private readonly RenderScene _scene;
+
+        private FairScene(World world, TodaysMeshes meshes, LitShader lit)
+        {
+            _lit = lit;
+            _scene = RenderScene.Of(world);
+            _textures = new TextureCache(world.Assets.Directory);
+            var camera = _scene.MainCamera!;
+            var pose = camera.Transform;
+            _camera = new Camera3D(pose.Position, pose.Position + pose.Forward, pose.Up, camera.FieldOfView, CameraProjection.Perspective);
+            _near = camera.NearClip;
+            _far = camera.FarClip;
+            _background = RaylibColors.From(camera.Background);
+            _single = Raylib.LoadMaterialDefault();
+            _single.Shader = lit.Single;
+            _instanced = Raylib.LoadMaterialDefault();
+            _instanced.Shader = lit.Instanced;
+            _blobMaterial = Raylib.LoadMaterialDefault();
+            var plain = _single.Maps[(int)MaterialMapIndex.Diffuse].Texture;
+
+            var visible = new List<VisibleShape>();
+            _scene.CollectVisible(camera, visible);
+            var frustum = ViewFrustum.Of(camera, Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()));
+            visible.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+            var inView = visible.Where(v => frustum.Intersects(v.Center, v.HalfSize)).ToList();
+            Texture2D TextureOf(ShapeRenderer r) => r.TextureName is { } name && _textures.Get(name) is { } t ? t : plain;
+            _batches = inView.Where(v => !v.IsTransparent)
+                .GroupBy(v => (meshes.Get(v.Renderer).VaoId, TextureOf(v.Renderer).Id))
+                .Select(g => (meshes.Get(g.First().Renderer), TextureOf(g.First().Renderer),
+                    g.Select(v => LitShader.WithColor(Matrix4x4.Transpose(v.ShapeToWorld), v.Renderer.Color)).ToArray()))
+                .ToList();
+            _seeThrough = inView.Where(v => v.IsTransparent).OrderByDescending(v => v.Depth)
+                .Select(v => (meshes.Get(v.Renderer), TextureOf(v.Renderer), Matrix4x4.Transpose(v.ShapeToWorld), RaylibColors.From(v.Renderer.Color)))
+                .ToList();
+            Vertices = _batches.Sum(b => (long)b.Mesh.VertexCount * b.Transforms.Length) + _seeThrough.Sum(s => (long)s.Mesh.VertexCount);
+
+            var blobs = new List<ShadowBlob>();
+            _scene.CollectShadowBlobs(visible, blobs);
+            var inViewBlobs = blobs.Where(b => frustum.Intersects(b.Center, new Vector3(b.Radius, 0f, b.Radius))).ToList();
+            _hasBlobs = inViewBlobs.Count > 0;
+            if (_hasBlobs)
+            {
+                _blobMesh = TodaysMeshes.Blobs(inViewBlobs);
+                Vertices += _blobMesh.VertexCount;
+            }
+            DrawCalls = _batches.Count + _seeThrough.Count + (_hasBlobs ? 1 : 0);
+        }
+
+        public int DrawCalls { get; }
+
+        public long Vertices { get; }
+
+        public static FairScene From(World world, TodaysMeshes meshes, LitShader lit) => new(world, meshes, lit);
+
+        public void Draw()
+        {
+            Raylib.ClearBackground(_background);
+            Rlgl.SetClipPlanes(_near, _far);
+            Raylib.BeginMode3D(_camera);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.Scalef(-1f, 1f, 1f);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.SetCullFace(CullFaceFront);
+            _lit.SetLight(_scene);
+            ref var batchMap = ref _instanced.Maps[(int)MaterialMapIndex.Diffuse];
+            batchMap.Color = Raylib_cs.Color.White;
+            foreach (var (mesh, texture, transforms) in _batches)
+            {
+                batchMap.Texture = texture;
+                fixed (Matrix4x4* t = transforms)
+                {
+                    Raylib.DrawMeshInstanced(mesh, _instanced, t, transforms.Length);
+                }
+            }
+            if (_hasBlobs)
+            {
+                Rlgl.DisableDepthMask();
+                Raylib.DrawMesh(_blobMesh, _blobMaterial, Matrix4x4.Identity);
+                Rlgl.EnableDepthMask();
+            }
+            ref var singleMap = ref _single.Maps[(int)MaterialMapIndex.Diffuse];
+            foreach (var (mesh, texture, transform, color) in _seeThrough)
+            {
+                singleMap.Texture = texture;
+                singleMap.Color = color;
+                Raylib.DrawMesh(mesh, _single, transform);
+            }
+            Raylib.EndMode3D();
+            Rlgl.SetCullFace(CullFaceBack);
+        }
+
+        public void Dispose()
+        {
+            if (_hasBlobs)
+            {
+                Raylib.UnloadMesh(_blobMesh);
+            }
+            Raylib.MemFree(_single.Maps);
+            Raylib.MemFree(_instanced.Maps);
+            Raylib.MemFree(_blobMaterial.Maps);
+            _textures.Dispose();
         }
     }
 }

@@ -3,6 +3,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using Bellwick.Desktop.Autoplay;
 using Bellwick.Desktop.Comfort;
 using Bellwick.Desktop.Rendering;
 using Bellwick.Engine;
@@ -17,6 +18,9 @@ internal sealed class DesktopCommandLine
 
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplay = 3;
+
+    /// <summary>Exit code when another running game holds the data folder.</summary>
+    public const int InUse = 4;
 
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, with a fixed 1/30 s frame step." };
 
@@ -43,6 +47,12 @@ internal sealed class DesktopCommandLine
     private readonly Option<bool> _offline = new("--offline") { Description = "Start the game without the connectivity check and its loading screen." };
 
     private readonly Option<bool> _showcase = new("--showcase") { Description = "Show the renderer's showcase of shapes instead of the game." };
+
+    private readonly Option<AutoplayPolicy?> _policy = new("--policy")
+    {
+        Description = "How the autoplayer plays: newcomer (as a new player would, from what the screen shows; the default) or efficient (wastes no step).",
+        HelpName = "P",
+    };
 
     private readonly Option<double?> _minutes = new("--minutes") { Description = "How long the autoplayer plays, in game minutes.", HelpName = "M" };
 
@@ -74,7 +84,7 @@ internal sealed class DesktopCommandLine
     {
         _root = new RootCommand("Bellwick: run a small flower shop.")
         {
-            _headless, _frames, _seed, _dataDir, _configDir, _screenshot, _probeUrl, _autoplay, _minutes, _album, _offline, _showcase, _resetSave, _yes, _writeIcons,
+            _headless, _frames, _seed, _dataDir, _configDir, _screenshot, _probeUrl, _autoplay, _policy, _minutes, _album, _offline, _showcase, _resetSave, _yes, _writeIcons,
         };
         // From this program's assembly, not the entry assembly (a test host when run from tests).
         foreach (var version in _root.Options.OfType<VersionOption>())
@@ -108,6 +118,8 @@ internal sealed class DesktopCommandLine
             }
         });
         RequireName(_screenshot, "--screenshot needs a file name.");
+        // A blank folder must not fall back to the player's own save (an autoplay would overwrite it).
+        RequireName(_dataDir, "--data-dir needs a folder name.");
         RequireName(_album, "--album needs a folder name.");
         RequireName(_writeIcons, "--write-icons needs a folder name.");
         _root.Validators.Add(r =>
@@ -120,6 +132,10 @@ internal sealed class DesktopCommandLine
             {
                 r.AddError("--minutes only applies with --autoplay.");
             }
+            if (r.GetResult(_policy) is not null && !r.GetValue(_autoplay))
+            {
+                r.AddError("--policy only applies with --autoplay.");
+            }
             if (r.GetResult(_album) is not null && !r.GetValue(_autoplay))
             {
                 r.AddError("--album only applies with --autoplay.");
@@ -127,6 +143,11 @@ internal sealed class DesktopCommandLine
             else if (r.GetResult(_album) is not null && r.GetValue(_headless))
             {
                 r.AddError("--album needs the window; it cannot be combined with --headless.");
+            }
+            // The showcase has no shop for the computer to play in.
+            if (r.GetValue(_autoplay) && r.GetValue(_showcase))
+            {
+                r.AddError("--autoplay plays the game; it cannot be combined with --showcase.");
             }
             if (r.GetValue(_yes) && !r.GetValue(_resetSave))
             {
@@ -209,6 +230,7 @@ internal sealed class DesktopCommandLine
             ProbeUrl = probe is null ? null : new Uri(probe, UriKind.Absolute),
             Autoplay = parsed.GetValue(_autoplay),
             Minutes = parsed.GetValue(_minutes),
+            Policy = parsed.GetValue(_policy) ?? AutoplayPolicy.Newcomer,
             AlbumDirectory = album is null ? null : Path.GetFullPath(album),
             Showcase = parsed.GetValue(_showcase),
             Offline = parsed.GetValue(_offline),

@@ -1,3 +1,5 @@
+using Bellwick.Desktop.Autoplay;
+
 namespace Bellwick.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -37,6 +39,9 @@ internal sealed record GameOptions
     public bool Autoplay { get; init; }
 
     public double? Minutes { get; init; }
+
+    /// <summary>How the autoplayer plays.</summary>
+    public AutoplayPolicy Policy { get; init; } = AutoplayPolicy.Newcomer;
 
     /// <summary>Full path of the folder that an autoplay run in the window fills with pictures of its moments, or null.</summary>
     public string? AlbumDirectory { get; init; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bellwick.Content.Menus;
 using Bellwick.Engine;
 using Bellwick.Engine.Audio;
 using Bellwick.Engine.Input;
@@ -69,6 +70,10 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal((1, "Game"), (Scenes.ActiveBuildIndex, Scenes.ActiveName));
         Assert.Single(_host.World.FindBehaviours<Quorvane.Bellwick.GameManager>());
         Assert.Empty(_host.World.FindBehaviours<LoadingScreenMenu>(includeInactive: true));
+        // The game scene's display is built while the loading screen is still up: it must stay beneath it.
+        var gameCanvases = _host.World.FindBehaviours<Canvas>(includeInactive: true).Where(c => c.IsRootCanvas && c.RenderMode == CanvasRenderMode.ScreenSpace).ToList();
+        Assert.NotEmpty(gameCanvases);
+        Assert.All(gameCanvases, c => Assert.True(c.SortingOrder < MenuTemplates.LoadingScreenOrder, $"{c.Name} draws over the loading screen"));
         Assert.NotNull(MenuManager.Instance);
         Assert.NotNull(DataManager.Instance);
         Assert.Equal(6, Quorvane.Bellwick.GameConfig.GetDataObject()!.MaxcustomerCount);
@@ -91,6 +96,9 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal(
             ("Connectivity Error", "Could not connect to the internet. Please check your internet connection!", "Quit", "Retry!"),
             (dialog.errorHeading!.Text, dialog.errorDescription!.Text, dialog.rejectButtonText!.Text, dialog.acceptButtonText!.Text));
+        // Under the buttons the dialog says how to go on without a connection; the loading screen says what it was doing.
+        Assert.Equal("Press Escape to play offline", dialog.hintText!.Text);
+        Assert.Equal("Checking the connection...", screen.statusText!.Text);
         // Beside the dialog's panel, its backdrop keeps the pointer from the loading screen below.
         var hit = _host.World.GetSystem<UIInputSystem>().Raycast(new Vector2(100f, 650f));
         Assert.Equal("Backdrop", hit?.Name);
@@ -104,6 +112,7 @@ public sealed class BootSceneTests : IDisposable
         Assert.False(ErrorDisplayMenu.IsOpen);
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, _started);
         Assert.Equal("Game", Scenes.ActiveName);
+        Assert.True(PersistentConnectionHandler.PlayingOffline);
     }
 
     [Fact]

@@ -11,9 +11,11 @@ public sealed class ConfigAssetTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new WorldOptions { AssetDirectory = Path.Combine(AppContext.BaseDirectory, "Assets") });
 
-    public ConfigAssetTests()
+    public ConfigAssetTests() => RegisterSounds();
+
+    // The desktop registers its synthesized sounds under these names before loading, in each world.
+    private static void RegisterSounds()
     {
-        // The desktop registers its synthesized sounds under these names before loading.
         foreach (var name in new[] { "collect", "cash register", "deposit" })
         {
             AudioClips.Register(new AudioClip(name, new float[10], 100));
@@ -42,6 +44,25 @@ public sealed class ConfigAssetTests : IDisposable
         Assert.Equal((300, 1000, 150), (player.assistantOneUnlockedCost, player.assistantToUnlockedCost, player.cashierCost));
         Assert.Equal(Ease.OutSine, player.ease);
     }
+
+    // The values a game without its files plays on are the shipped ones, field for field.
+    [Fact]
+    public void The_built_in_values_are_the_shipped_assets()
+    {
+        GameConfig.LoadDatabase("Game Config");
+        PlayerConfig.LoadDatabase("Player Config");
+        var shipped = (Json(GameConfig.Data), Json(PlayerConfig.Data));
+
+        using var missing = new HeadlessHost();
+        RegisterSounds();
+        GameConfig.LoadDatabase("Game Config");
+        PlayerConfig.LoadDatabase("Player Config");
+
+        Assert.Equal(shipped, (Json(GameConfig.Data), Json(PlayerConfig.Data)));
+        Assert.Equal(new[] { "Game Config", "Player Config" }, Quorvane.Bellwick.Utilities.ConfigNotices.Replaced);
+    }
+
+    private static string Json(object config) => System.Text.Json.JsonSerializer.Serialize(config, config.GetType(), AssetLibrary.JsonOptions);
 
     [Fact]
     public void Counted_upgrades_give_whole_numbers_at_every_level()

@@ -1,4 +1,5 @@
 using Bellwick.Content.Looks;
+using Bellwick.Engine;
 using Bellwick.Engine.Audio;
 
 namespace Bellwick.Content.Tests;
@@ -11,6 +12,7 @@ public sealed class SoundSynthTests
     [InlineData("cash register", 0.9f, 1.1f)]
     public void Start_up_clips_are_registered_audible_and_click_free(string name, float minSeconds, float maxSeconds)
     {
+        using var world = new World();
         SoundSynth.RegisterStartupClips();
         var clip = AudioClips.Find(name);
 

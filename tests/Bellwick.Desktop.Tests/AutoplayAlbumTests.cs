@@ -97,8 +97,8 @@ public sealed class AutoplayAlbumTests : IDisposable
         Directory.Delete(_dataFolder, recursive: true);
         var (watched, asked) = Play(album: true);
 
-        // The opening's four steps, in order, each once.
-        Assert.Equal(["tour-1-first-customer", "tour-2-cashier-arrow", "tour-3-garden-gift", "tour-4-bouquet-arrow"], asked.Select(a => a.Name));
+        // The opening's four steps and the second stand's arrow, in order, each once.
+        Assert.Equal(["tour-1-first-customer", "tour-2-cashier-arrow", "tour-3-garden-gift", "tour-4-bouquet-arrow", "tour-5-second-stand"], asked.Select(a => a.Name));
         // The album only looks: the same seed plays the same game with it or without it.
         Assert.Equal(plain, watched);
     }
@@ -108,7 +108,7 @@ public sealed class AutoplayAlbumTests : IDisposable
         var log = new CountingLogSink();
         using var world = AutoplayWorld.Create(3, _dataFolder, log);
         var pictures = album ? AutoplayAlbum.ForGame(world, Folder, new Vector2(1280, 720)) : null;
-        using var session = new AutoplaySession(world, log, minutes: 3, pictures);
+        using var session = new AutoplaySession(world, log, minutes: 3, pictures, AutoplayPolicy.Newcomer);
         var capture = new FakeCapture(world);
         while (!session.Finished)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Bellwick.Content;
 using Bellwick.Desktop.Autoplay;
 using Bellwick.Engine;
 using Quorvane.Bellwick;
@@ -42,6 +43,30 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void Two_runs_from_fresh_saves_with_one_seed_play_the_same_game()
+    {
+        // Purchases rebuild the walkable mesh on a worker thread; its swap frame is counted, so the runs agree.
+        string Run(string folder)
+        {
+            var log = new CountingLogSink();
+            using var world = AutoplayWorld.Create(3, folder, log);
+            using var session = new AutoplaySession(world, log, minutes: 2);
+            session.RunHeadless();
+            Assert.True(session.Tally.ItemsUnlocked >= 2, "fewer than two purchases");
+            using var summary = JsonDocument.Parse(session.SummaryJson(3));
+            // Everything but the wall-clock figures.
+            return string.Join(",", summary.RootElement.EnumerateObject()
+                .Where(p => p.Name is not ("simulationFps" or "peakMemoryMb"))
+                .Select(p => p.Name + "=" + p.Value.GetRawText()));
+        }
+
+        var first = Run(Path.Combine(_dataFolder, "first"));
+        var second = Run(Path.Combine(_dataFolder, "second"));
+
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
     public void A_fresh_save_sells_within_a_minute_buys_within_two_and_finishes_the_tour_within_the_promised_minutes()
     {
         // docs/tuning.md promises the tour's end within this many minutes of the autoplayer's play.
@@ -69,6 +94,33 @@ public sealed class AutoplayTests : IDisposable
         Assert.Contains(tally.Unlocks, u => u.Id == Bellwick.Content.GameLayout.VipStandId);
         Assert.Equal(tally.PaidIntoItems + tally.SpentOnUpgrades, tally.Debited);
         Assert.Equal(tally.StartBalance + tally.Credited - tally.Debited, CurrencyManager.GetBalance(), 6);
+    }
+
+    [Fact]
+    public void A_newcomer_who_goes_where_the_arrow_points_sells_early_buys_the_second_stand_soon_and_finishes_the_tour()
+    {
+        // The newcomer knows only what the screen shows: the tour must lead it all the way, with no dead end.
+        var log = new CountingLogSink();
+        using var world = AutoplayWorld.Create(5, _dataFolder, log);
+        using var session = new AutoplaySession(world, log, minutes: 25, policy: AutoplayPolicy.Newcomer);
+
+        while (!session.Finished && GameConfig.TutorialState < 6)
+        {
+            session.BeforeFrame();
+            world.Tick(HeadlessHost.DefaultStep);
+            session.AfterFrame();
+        }
+
+        var tally = session.Tally;
+        var tour = Assert.Single(world.FindBehaviours<TourManager>());
+        Assert.Equal(6, GameConfig.TutorialState);
+        Assert.Equal(0, log.Errors);
+        Assert.InRange(tally.FirstSaleSeconds ?? double.MaxValue, 0, 90);
+        var secondStand = Assert.Single(tally.Unlocks, u => u.Id == tour._FlowerStandB!.iD);
+        Assert.InRange(secondStand.Seconds, 0, 5 * 60);
+        // During the tour nothing was bought but what the tour pointed at or turned the camera to (and the garden it gave away).
+        Assert.Equal(new[] { tour._Garden1!.iD, tour._FlowerStandB!.iD, tour._GardenB!.iD, GameLayout.VipStandId, tour._ShopArea2!.iD }, tally.Unlocks.Select(u => u.Id));
+        Assert.Equal(tally.PaidIntoItems + tally.SpentOnUpgrades, tally.Debited);
     }
 
     [Fact]

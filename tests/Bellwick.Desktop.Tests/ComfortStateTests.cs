@@ -30,6 +30,21 @@ public sealed class ComfortStateTests
         Assert.False(new ControlsHelp(showAtStart: false).Visible);
     }
 
+    [Fact]
+    public void The_help_waits_behind_a_dialog_leaving_its_keys_to_the_dialog_and_shows_once_the_dialog_is_gone()
+    {
+        var help = new ControlsHelp(showAtStart: true) { DialogUp = true };
+        Assert.False(help.Visible);
+        Assert.False(help.BlocksInput);
+        // The dialog's key (Escape, Enter) does not close the waiting help.
+        Assert.False(help.Update(helpKeyPressed: false, anyPress: true, pointerHeld: false));
+
+        help.DialogUp = false;
+        Assert.True(help.Visible);
+        Assert.True(help.Update(helpKeyPressed: false, anyPress: true, pointerHeld: false));
+        Assert.False(help.Visible);
+    }
+
     [Theory]
     // A player's window pauses on losing focus and resumes on its return.
     [InlineData(true, new[] { true, false, false, true }, new[] { false, true, true, false })]

@@ -58,6 +58,10 @@ public sealed class CommandLineTests
     [InlineData("--minutes must be a positive number", "--autoplay", "--minutes", "-1")]
     [InlineData("--minutes must be a positive number", "--autoplay", "--minutes", "soon")]
     [InlineData("--nonsense", "--nonsense")]
+    [InlineData("--data-dir needs a folder name", "--headless", "--autoplay", "--data-dir", "")]
+    [InlineData("it cannot be combined with --showcase", "--showcase", "--autoplay", "--headless")]
+    [InlineData("--data-dir needs a folder name", "--data-dir", "   ")]
+    [InlineData("--data-dir needs a folder name", "--reset-save", "--yes", "--data-dir", "")]
     public void Bad_command_lines_are_refused_with_a_message(string expected, params string[] args)
     {
         var (options, errors) = DesktopCommandLine.Parse(args);

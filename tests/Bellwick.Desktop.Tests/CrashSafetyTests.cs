@@ -10,14 +10,14 @@ public sealed class CrashSafetyTests : IDisposable
 
     // The full series (50 kills) is scripts/crash-soak; this is its short form.
     [Fact]
-    public void Killing_the_program_at_any_moment_leaves_a_store_that_opens_cleanly_and_is_not_older_than_the_last_save()
+    public void Killing_the_program_at_any_moment_leaves_a_sound_store_saved_at_most_ten_seconds_of_play_before()
     {
-        var harness = new CrashHarness(ChildProcess.DotnetHost, ChildProcess.DesktopDll, _dataFolder, seed: 5);
+        var harness = new CrashHarness(_dataFolder, seed: 5);
 
-        var figures = harness.Run(kills: 6, completedMinutes: 0.2, killedMinutes: 0.3, latestKillSeconds: 1.6);
+        var figures = harness.Run(kills: 5, minutes: 3, latestKillSeconds: 3);
 
         Assert.Empty(figures.Faults);
-        Assert.True(figures.KilledWhileRunning >= 3, $"only {figures.KilledWhileRunning} of 6 runs were killed while running");
+        Assert.True(figures.KilledWhileRunning >= 3, $"only {figures.KilledWhileRunning} of 5 runs were killed while running");
         Assert.True(File.Exists(Path.Combine(_dataFolder, "preferences.db")));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bellwick.Desktop.Hosting;
+using Raylib_cs;
 
 namespace Bellwick.Desktop.Tests;
 
@@ -44,11 +45,62 @@ public sealed class DesktopInputTests
     [InlineData(false, true, true)]
     public void The_mouse_is_the_pointer_counted_from_the_bottom(bool onScreen, bool held, bool present)
     {
-        var input = DesktopInput.Map(new DeviceSnapshot { MouseOnScreen = onScreen, MouseHeld = held, Mouse = new Vector2(100f, 20f), WindowSize = Window, BackPressed = true, SubmitPressed = true });
+        var input = DesktopInput.Map(new DeviceSnapshot { MouseOnScreen = onScreen, MouseHeld = held, Mouse = new Vector2(100f, 20f), WindowSize = Window });
 
         Assert.Equal(new Vector2(100f, 700f), input.PointerPosition);
         Assert.Equal((present, held), (input.PointerPresent, input.PointerHeld));
-        Assert.True(input.BackPressed);
-        Assert.True(input.SubmitPressed);
+    }
+
+    public static TheoryData<KeyboardKey[], GamepadButton[], bool, string> Presses => new()
+    {
+        // Keys and gamepad buttons that went down since the last frame (however briefly), whether a menu holds the focus, what the game is told.
+        { [KeyboardKey.Escape], [], false, "back" },
+        { [], [GamepadButton.MiddleRight], false, "back" },
+        { [], [GamepadButton.RightFaceRight], true, "back" },
+        { [KeyboardKey.Enter], [], false, "submit" },
+        { [KeyboardKey.KpEnter], [], true, "submit" },
+        { [], [GamepadButton.RightFaceDown], false, "submit" },
+        { [KeyboardKey.Down], [], true, "navigate (0, -1)" },
+        { [], [GamepadButton.LeftFaceRight], true, "navigate (1, 0)" },
+        // Outside a menu the arrows only walk.
+        { [KeyboardKey.Down], [], false, "" },
+        { [KeyboardKey.Tab], [], true, "tab 1" },
+        { [], [GamepadButton.LeftTrigger1], true, "tab -1" },
+        { [KeyboardKey.Escape, KeyboardKey.Enter], [], false, "back submit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void A_press_from_the_queue_counts_once_whether_or_not_the_key_is_still_down(KeyboardKey[] keys, GamepadButton[] pad, bool menuOpen, string expected)
+    {
+        var input = DesktopInput.Map(new DeviceSnapshot { Keys = keys, PadButtons = pad, MenuOpen = menuOpen, WindowSize = Window });
+
+        var told = new List<string>();
+        if (input.BackPressed)
+        {
+            told.Add("back");
+        }
+        if (input.SubmitPressed)
+        {
+            told.Add("submit");
+        }
+        if (input.Navigate != Vector2.Zero)
+        {
+            told.Add($"navigate ({input.Navigate.X}, {input.Navigate.Y})");
+        }
+        if (input.TabStep != 0)
+        {
+            told.Add($"tab {input.TabStep}");
+        }
+        Assert.Equal(expected, string.Join(" ", told));
+    }
+
+    [Fact]
+    public void A_click_between_two_frames_is_told_as_a_press_and_a_release_at_the_mouse()
+    {
+        var input = DesktopInput.Map(new DeviceSnapshot { MouseOnScreen = true, MousePressed = true, MouseReleased = true, Mouse = new Vector2(300f, 100f), WindowSize = Window });
+
+        Assert.True(input.PointerPressed && input.PointerReleased && !input.PointerHeld);
+        Assert.Equal(new Vector2(300f, 620f), input.PressPosition);
     }
 }

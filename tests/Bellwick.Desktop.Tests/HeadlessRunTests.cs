@@ -35,6 +35,38 @@ public sealed class HeadlessRunTests : IDisposable
         DesktopCommandLine.Run(args, output, new StringWriter(), options => GameRunner.Run(options, setup, output, new StringWriter()));
 
     [Fact]
+    public void A_second_game_on_a_folder_in_use_says_so_in_one_line_and_touches_nothing()
+    {
+        Directory.CreateDirectory(_dataFolder);
+        var log = Path.Combine(_dataFolder, GameRunner.LogFileName);
+        File.WriteAllText(log, "the running game's log");
+        using var running = Bellwick.Desktop.Hosting.DataFolderLock.TryTake(_dataFolder);
+        var error = new StringWriter();
+
+        var code = DesktopCommandLine.Run(["--headless", "--data-dir", _dataFolder], new StringWriter(), error,
+            options => GameRunner.Run(options, GameSetup.Offline, new StringWriter(), error));
+
+        Assert.Equal(DesktopCommandLine.InUse, code);
+        Assert.Equal(Bellwick.Desktop.Hosting.DataFolderLock.InUseMessage(_dataFolder), error.ToString().TrimEnd());
+        Assert.Equal("the running game's log", File.ReadAllText(log));
+        Assert.False(File.Exists(Path.Combine(_dataFolder, SqlitePreferenceStore.FileName)));
+    }
+
+    [Fact]
+    public void The_previous_run_s_log_is_kept_beside_the_new_one()
+    {
+        Directory.CreateDirectory(_dataFolder);
+        File.WriteAllText(Path.Combine(_dataFolder, GameRunner.LogFileName), "the run that crashed");
+        File.WriteAllText(Path.Combine(_dataFolder, GameRunner.PreviousLogFileName), "an older run");
+
+        var code = Run(GameSetup.Showcase, new StringWriter(), "--headless", "--frames", "5", "--seed", "5", "--data-dir", _dataFolder);
+
+        Assert.Equal(0, code);
+        Assert.Equal("the run that crashed", File.ReadAllText(Path.Combine(_dataFolder, GameRunner.PreviousLogFileName)));
+        Assert.Contains("seed 5", File.ReadAllText(Path.Combine(_dataFolder, GameRunner.LogFileName)));
+    }
+
+    [Fact]
     public void The_showcase_runs_300_frames_headless_and_logs_to_the_data_folder()
     {
         var output = new StringWriter();

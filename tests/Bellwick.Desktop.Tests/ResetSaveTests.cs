@@ -1,4 +1,5 @@
 using Bellwick.Desktop.Comfort;
+using Bellwick.Desktop.Hosting;
 using Bellwick.Engine;
 
 namespace Bellwick.Desktop.Tests;
@@ -38,7 +39,23 @@ public sealed class ResetSaveTests : IDisposable
         Assert.Equal(0, code);
         Assert.False(ran);
         Assert.Contains($"The saved game in {_folder} was erased.", output);
-        Assert.Equal(new[] { GameRunner.LogFileName, SettingsFile.FileName }.Order(), Left());
+        Assert.Equal(new[] { GameRunner.LogFileName, SettingsFile.FileName, DataFolderLock.FileName }.Order(), Left());
+    }
+
+    [Fact]
+    public void While_a_game_runs_on_the_folder_nothing_is_erased_and_one_line_says_why()
+    {
+        using var running = DataFolderLock.TryTake(_folder);
+        var before = Left();
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var code = DesktopCommandLine.Run(["--reset-save", "--yes", "--data-dir", _folder], TextReader.Null, output, error, _ => 0);
+
+        Assert.Equal(DesktopCommandLine.InUse, code);
+        Assert.Equal(before, Left());
+        Assert.Equal($"{DataFolderLock.InUseMessage(_folder)} Nothing was erased.", error.ToString().TrimEnd());
+        Assert.Equal("", output.ToString());
     }
 
     [Theory]

@@ -37,6 +37,7 @@ public sealed class SettingsFileTests : IDisposable
         {
             WindowWidth = 1600, WindowHeight = 900, WindowX = -40, WindowY = 12, Fullscreen = true,
             FrameCap = 60, InterfaceScale = 1.25f, ColorBlindAid = true, ControlsOverlaySeen = true, FrameCounter = true,
+            MasterVolume = 0.3f, EffectsVolume = 0.8f,
         };
         _file.Save(chosen);
 
@@ -77,6 +78,7 @@ public sealed class SettingsFileTests : IDisposable
             {
               "windowWidth": 100, "windowHeight": 99999, "windowX": 1e9, "windowY": null,
               "frameCap": 144, "interfaceScale": 0.2, "colorBlindAid": true,
+              "masterVolume": 1.7, "effectsVolume": -0.5,
               "volume": 3, "theme": { "dark": true }
             }
             """);
@@ -86,14 +88,16 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(new DesktopSettings
         {
             WindowWidth = DesktopSettings.MinWindowWidth, WindowHeight = DesktopSettings.MaxWindowSide, WindowX = DesktopSettings.MaxWindowOffset,
-            FrameCap = 60, InterfaceScale = 0.75f, ColorBlindAid = true,
+            FrameCap = 60, InterfaceScale = 0.75f, ColorBlindAid = true, MasterVolume = 1f, EffectsVolume = 0f,
         }, s);
         Assert.True(File.Exists(Path));
         var lines = _log.Lines.Select(l => l.Text).ToArray();
-        Assert.Equal(5, lines.Length);
+        Assert.Equal(7, lines.Length);
         Assert.All(lines, l => Assert.StartsWith($"Settings file {Path}: ", l));
         Assert.Contains(lines, l => l.Contains("interfaceScale 0.2 is out of range (0.75 to 1.5); using 0.75."));
         Assert.Contains(lines, l => l.Contains("frameCap 144 is not 30 or 60; using 60."));
+        Assert.Contains(lines, l => l.Contains("masterVolume 1.7 is out of range (0 to 1); using 1."));
+        Assert.Contains(lines, l => l.Contains("effectsVolume -0.5 is out of range (0 to 1); using 0."));
     }
 
     [Theory]

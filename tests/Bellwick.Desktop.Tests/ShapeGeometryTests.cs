@@ -9,28 +9,37 @@ public sealed class ShapeGeometryTests
     public enum Round
     {
         Sphere,
+        SmallSphere,
         Cylinder,
+        SmallCylinder,
         Cone,
         Capsule,
+        SmallCapsule,
     }
 
     // A capsule's aspect decides how its ends are built, so it comes in three.
     public static TheoryData<Round, float> Shapes => new()
     {
         { Round.Sphere, 1f },
+        { Round.SmallSphere, 1f },
         { Round.Cylinder, 1f },
+        { Round.SmallCylinder, 1f },
         { Round.Cone, 1f },
         { Round.Capsule, 0.5f },
         { Round.Capsule, 1f },
         { Round.Capsule, 3f },
+        { Round.SmallCapsule, 3f },
     };
 
     private static CustomMesh Make(Round shape, float aspect) => shape switch
     {
         Round.Sphere => ShapeGeometry.Sphere(),
+        Round.SmallSphere => ShapeGeometry.SmallSphere(),
         Round.Cylinder => ShapeGeometry.Cylinder(),
+        Round.SmallCylinder => ShapeGeometry.SmallCylinder(),
         Round.Cone => ShapeGeometry.Cone(),
         Round.Capsule => ShapeGeometry.Capsule(aspect),
+        Round.SmallCapsule => ShapeGeometry.SmallCapsule(aspect),
         _ => throw new ArgumentOutOfRangeException(nameof(shape)),
     };
 

@@ -1,2 +1,2 @@
-// Worlds are process-wide state; tests that create them run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's world is current on its own thread, so test classes run in parallel.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

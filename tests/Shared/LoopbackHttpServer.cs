@@ -8,7 +8,8 @@ namespace Bellwick.Tests.Shared;
 /// <param name="Status">The HTTP status code.</param>
 /// <param name="Body">The body, sent as UTF-8 plain text.</param>
 /// <param name="PausePerByte">When set, the answer trickles out one byte at a time with this pause after each.</param>
-internal sealed record HttpReply(int Status, string Body, TimeSpan PausePerByte = default);
+/// <param name="Endless">When set, the body has no length and repeats until the client goes away.</param>
+internal sealed record HttpReply(int Status, string Body, TimeSpan PausePerByte = default, bool Endless = false);
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 and a free port for the tests. Each request's path goes to the
@@ -24,6 +25,7 @@ internal sealed class LoopbackHttpServer : IDisposable
     private readonly int _port;
     private TcpListener? _listener;
     private int _requests;
+    private long _endlessBytes;
 
     public LoopbackHttpServer(Func<string, HttpReply?> reply)
     {
@@ -40,6 +42,9 @@ internal sealed class LoopbackHttpServer : IDisposable
 
     /// <summary>Requests read so far, answered or not.</summary>
     public int Requests => Volatile.Read(ref _requests);
+
+    /// <summary>Bytes of endless bodies the clients took before they went away.</summary>
+    public long EndlessBytes => Interlocked.Read(ref _endlessBytes);
 
     /// <summary>An address on loopback where nothing listens: a request to it fails at once.</summary>
     public static string ClosedUrl(string path)
@@ -133,6 +138,15 @@ internal sealed class LoopbackHttpServer : IDisposable
                 return;
             }
             var body = Encoding.UTF8.GetBytes(reply.Body);
+            if (reply.Endless)
+            {
+                await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {reply.Status} Status\r\nContent-Type: text/plain\r\nConnection: close\r\n\r\n"), _stop.Token);
+                while (true)
+                {
+                    await stream.WriteAsync(body, _stop.Token);
+                    Interlocked.Add(ref _endlessBytes, body.Length);
+                }
+            }
             var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {reply.Status} Status\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
             byte[] answer = [.. head, .. body];
             if (reply.PausePerByte > TimeSpan.Zero)

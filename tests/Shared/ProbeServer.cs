@@ -45,14 +45,17 @@ internal sealed class ProbeServer : IDisposable
     /// <summary>An address on loopback where nothing listens: a request to it fails at once.</summary>
     public static string ClosedUrl() => LoopbackHttpServer.ClosedUrl(Path);
 
-    /// <summary>Answers from now on with this status and body.</summary>
-    public void Answer(int status, string body)
+    /// <summary>Answers from now on with this status and body; an endless body repeats until the client goes.</summary>
+    public void Answer(int status, string body, bool endless = false)
     {
         lock (_gate)
         {
-            _answer = new HttpReply(status, body);
+            _answer = new HttpReply(status, body, Endless: endless);
         }
     }
+
+    /// <summary>Bytes of endless answers the clients took before they went away.</summary>
+    public long EndlessBytes => _server.EndlessBytes;
 
     /// <summary>Answers from now on as a working probe does.</summary>
     public void Works() => Answer(200, "Microsoft NCSI");

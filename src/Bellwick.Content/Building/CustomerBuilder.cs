@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Content.Looks;
 using Bellwick.Engine;
@@ -23,7 +24,7 @@ internal static class CustomerBuilder
     private const float WalkSpeed = 3f;
 
     // Shirt and trousers of the looks a customer can wear.
-    private static readonly (Color Shirt, Color Trousers)[] Looks =
+    private static readonly ImmutableArray<(Color Shirt, Color Trousers)> Looks =
     [
         (new Color(0.90f, 0.55f, 0.25f), new Color(0.30f, 0.30f, 0.38f)),
         (new Color(0.55f, 0.75f, 0.40f), new Color(0.42f, 0.32f, 0.25f)),
@@ -31,7 +32,7 @@ internal static class CustomerBuilder
         (new Color(0.95f, 0.85f, 0.40f), new Color(0.35f, 0.40f, 0.45f)),
     ];
 
-    private static readonly (Color Shirt, Color Trousers)[] VipLooks =
+    private static readonly ImmutableArray<(Color Shirt, Color Trousers)> VipLooks =
     [
         (new Color(0.20f, 0.20f, 0.24f), new Color(0.15f, 0.15f, 0.18f)),
         (new Color(0.55f, 0.20f, 0.35f), new Color(0.18f, 0.16f, 0.20f)),
@@ -81,7 +82,7 @@ internal static class CustomerBuilder
     }
 
     // The spawner always shows look 0, so each new customer puts a random look first.
-    private static void AddLooks(SceneObject root, (Color Shirt, Color Trousers)[] looks, List<SceneObject> bodies, List<Animator> animators,
+    private static void AddLooks(SceneObject root, ImmutableArray<(Color Shirt, Color Trousers)> looks, List<SceneObject> bodies, List<Animator> animators,
         List<SceneObject> holders, List<Bouquet> bouquets, string walk, int bouquetSizes)
     {
         var first = GameRandom.Range(0, looks.Length);

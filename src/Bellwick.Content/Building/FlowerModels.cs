@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Content.Looks;
 using Bellwick.Engine;
@@ -12,7 +13,7 @@ namespace Bellwick.Content.Building;
 /// </summary>
 internal static class FlowerModels
 {
-    public static readonly FlowerType[] Colours = [FlowerType.Red, FlowerType.Yellow, FlowerType.Blue, FlowerType.Purple];
+    public static readonly ImmutableArray<FlowerType> Colours = [FlowerType.Red, FlowerType.Yellow, FlowerType.Blue, FlowerType.Purple];
 
     private static readonly Color Heart = new(1f, 0.93f, 0.55f);
     private static readonly Color YellowHeart = new(0.93f, 0.52f, 0.16f);

@@ -13,9 +13,9 @@ namespace Bellwick.Content.Building;
 
 /// <summary>
 /// The red garden: a fenced plot behind a two-leaf gate with two patches of eight flowers. The price
-/// marker before the gate buys the garden together with its left patch (the marker is that patch's
-/// lock), so one purchase opens the gate and lets the player cut; the right patch has its own marker
-/// inside the garden.
+/// marker before the gate sells the garden together with its left patch (the marker is that patch's
+/// lock), so one unlock opens the gate and lets the player cut; the tour gives it away. The right
+/// patch has its own marker inside the garden.
 /// </summary>
 internal static class GardenBuilder
 {
@@ -77,6 +77,12 @@ internal static class GardenBuilder
         Patch(beds, "Red Patch Right", RedPatchRight, data, patch => MarkerBuilder.Build("Red Patch Marker", patchRecord, RedPatchMarker, patch, marker =>
             marker._OnUnlockRemove = rope));
         Props(beds);
+        // The tour shows this marker when it gives the garden away, so a fresh game has nothing on
+        // sale here; once given, the marker is shown to unlock the garden again in its first frame.
+        if (!gardenRecord.IsUnlocked)
+        {
+            gardenMarker!.SceneObject.SetActive(false);
+        }
         return new SideGarden(gardenRecord, gardenMarker!.SceneObject);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Engine;
 using Bellwick.Engine.Navigation;
@@ -24,7 +25,7 @@ internal static class GroundsBuilder
     public static readonly (Vector2 Center, Vector2 Size) Walkable = (new Vector2(0f, 7f), new Vector2(19f, 27f));
 
     /// <summary>The yard behind the hall and the side gardens, walkable beside the main floor (centre, size).</summary>
-    public static readonly (Vector2 Center, Vector2 Size)[] SideWalkable =
+    public static readonly ImmutableArray<(Vector2 Center, Vector2 Size)> SideWalkable =
     [
         (new Vector2(0f, (HallHalfDepth + GardenNearZ) / 2f + 0.3f), new Vector2(2 * YardHalfWidth, GardenNearZ - HallHalfDepth + 0.6f)),
         (new Vector2(0f, (GardenNearZ + GardenFarZ) / 2f), new Vector2(2 * YardHalfWidth, GardenFarZ - GardenNearZ + 1f)),

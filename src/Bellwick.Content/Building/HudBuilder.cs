@@ -1,19 +1,21 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Content.Looks;
 using Bellwick.Engine;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
+using Quorvane.Bellwick.UI.Feedback;
 
 namespace Bellwick.Content.Building;
 
 /// <summary>
-/// The screen canvas: the balance at the top, the load and the carried colours on the left, the
-/// joystick over the lower-left of the screen and the (hidden) cut button.
+/// The screen canvas: the balance at the top, the tour's caption under it, the load and the carried
+/// colours on the left, the joystick over the lower-left of the screen and the (hidden) cut button.
 /// </summary>
 internal sealed class HudBuilder
 {
     // The order PlayerBrain expects its indicators in.
-    private static readonly string[] IndicatorColours = ["Yellow", "Red", "Blue", "Purple"];
+    private static readonly ImmutableArray<string> IndicatorColours = ["Yellow", "Red", "Blue", "Purple"];
 
     private HudBuilder(HUDManager hud, UIJoystick joystick, UIButton cutButton)
     {
@@ -27,6 +29,12 @@ internal sealed class HudBuilder
     public UIJoystick Joystick { get; }
 
     public UIButton CutButton { get; }
+
+    /// <summary>The panel of the tour's caption (hidden) and its text.</summary>
+    public (SceneObject Panel, UIText Text) Caption { get; private set; }
+
+    /// <summary>Shows "Full" beside the load display; its player is set with the player.</summary>
+    public CapacityFullCue FullCue { get; private set; } = null!;
 
     public List<SceneObject> Indicators { get; } = new();
 
@@ -62,6 +70,31 @@ internal sealed class HudBuilder
         UIRect.Of(capacity.SceneObject).FillParent();
         hud._CapacityText = capacity;
 
+        // Under the balance, the "+N" of money coming in.
+        var credit = new SceneObject("Credit", canvasObject);
+        Place(credit, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 44f));
+        var creditText = credit.AddBehaviour<UIText>();
+        creditText.FontSize = 34f;
+        creditText.Alignment = TextAlignment.Center;
+        creditText.Color = Palette.Gold;
+        creditText.SpriteSetName = SpriteSets.Money;
+        creditText.WordWrap = false;
+        creditText.RaycastTarget = false;
+        canvasObject.AddBehaviour<CreditPopup>().text = creditText;
+
+        // Beside the load display, while the player can carry no more.
+        var full = new SceneObject("Full Badge", canvasObject);
+        Place(full, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(202f, -44f), new Vector2(86f, 44f));
+        var fullImage = full.AddBehaviour<UIImage>();
+        fullImage.Color = Palette.Alert;
+        fullImage.RaycastTarget = false;
+        var fullText = Text(full, "Label", 28f, TextAlignment.Center, null);
+        fullText.Text = "Full";
+        UIRect.Of(fullText.SceneObject).FillParent();
+        full.SetActive(false);
+        var fullCue = canvasObject.AddBehaviour<CapacityFullCue>();
+        fullCue.badge = full;
+
         var cutObject = new SceneObject("Cut Button", canvasObject);
         Place(cutObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(190f, 90f));
         cutObject.AddBehaviour<UIImage>().Color = Palette.Alert;
@@ -73,7 +106,12 @@ internal sealed class HudBuilder
         // Patches turn harvesting on themselves; the button only shows when the game asks for it.
         cutObject.SetActive(false);
 
-        var built = new HudBuilder(hud, joystick, cutButton);
+        var captionPanel = Panel(canvasObject, "Tour Caption", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(460f, 56f));
+        var caption = Text(captionPanel, "Caption", 32f, TextAlignment.Center, null);
+        UIRect.Of(caption.SceneObject).FillParent();
+        captionPanel.SetActive(false);
+
+        var built = new HudBuilder(hud, joystick, cutButton) { FullCue = fullCue, Caption = (captionPanel, caption) };
         for (var i = 0; i < IndicatorColours.Length; i++)
         {
             var indicator = Panel(canvasObject, IndicatorColours[i] + " Indicator", new Vector2(0f, 1f), new Vector2(0f, 1f),

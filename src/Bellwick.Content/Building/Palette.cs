@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Bellwick.Engine;
 
 namespace Bellwick.Content.Building;
@@ -44,7 +45,7 @@ internal static class Palette
     public static readonly Color Alert = new(0.95f, 0.25f, 0.22f);
 
     /// <summary>Petal colours in flower-colour order: Red, Yellow, Blue, Purple.</summary>
-    public static readonly Color[] Petals =
+    public static readonly ImmutableArray<Color> Petals =
     [
         new(0.91f, 0.20f, 0.24f),
         new(0.99f, 0.83f, 0.20f),

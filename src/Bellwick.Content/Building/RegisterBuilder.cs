@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bellwick.Content.Looks;
 using Bellwick.Engine;
+using Bellwick.Engine.UI;
 using Bellwick.Engine.Animation;
 using Bellwick.Engine.Navigation;
 using Bellwick.Engine.Physics;
@@ -47,6 +48,11 @@ internal static class RegisterBuilder
         var serving = Shapes.Empty(root, "Serving Spot", ServingSpot - RegisterCounter);
         Shapes.Add(serving, "Pad", MeshKind.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(1.6f, 0.02f, 1.6f), Palette.MarkerFill);
         Shapes.Add(serving, "Ring", MeshKind.Cylinder, new Vector3(0f, 0.025f, 0f), new Vector3(1.8f, 0.015f, 1.8f), Palette.Gold);
+        // Named on the floor, so the faint pad reads as the place to stand and serve.
+        var label = Shapes.Empty(serving, "Label", new Vector3(0f, 0.1f, 0f)).AddBehaviour<WorldLabel>();
+        label.Text = "Serve here";
+        label.FontSize = 24f;
+        label.Color = Palette.Gold;
         register.effcts = serving;
 
         register.cashCount = MoneyTable(root);

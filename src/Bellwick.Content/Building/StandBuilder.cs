@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Engine;
 using Bellwick.Engine.Physics;
@@ -10,25 +11,23 @@ using Stand = Quorvane.Bellwick.FlowerStand.FlowerStand;
 namespace Bellwick.Content.Building;
 
 /// <summary>
-/// A flower stand: a table with three vases, each with five slots. A stand comes up with three
-/// random flowers in every vase, so two slots per vase are left for the player to fill.
+/// A flower stand: a table with three vases, each with three slots. A stand comes up with three
+/// random flowers in every vase, so it opens with full vases for its first customers.
 /// </summary>
 internal static class StandBuilder
 {
     public const int VaseCount = 3;
-    public const int SlotsPerVase = 5;
+    public const int SlotsPerVase = 3;
 
     private const float VaseSpacing = 1.2f;
     private const float TableHeight = 0.9f;
 
-    // Where the slots of a vase sit around its mouth: one in the middle, four around it.
-    private static readonly Vector3[] SlotSpots =
+    // Where the slots of a vase sit around its mouth: one in the middle, two beside it.
+    private static readonly ImmutableArray<Vector3> SlotSpots =
     [
         new(0f, 0.1f, 0f),
         new(0.13f, 0f, 0.05f),
         new(-0.13f, 0f, 0.05f),
-        new(0.06f, 0.03f, -0.12f),
-        new(-0.06f, 0.03f, 0.16f),
     ];
 
     /// <summary>Builds a stand facing the camera (its front toward -Z) at a world position.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bellwick.Engine;
 using Bellwick.Engine.Rendering;
 using Quorvane.Bellwick;
+using Quorvane.Bellwick.UI.Utilities;
 using Quorvane.Bellwick.Level_Dynamics;
 
 namespace Bellwick.Content.Building;
@@ -91,10 +92,13 @@ internal static class TourBuilder
     private static SceneObject TopArrow()
     {
         var root = new SceneObject("Top Arrow");
-        // Point down: the cone turned over.
-        var head = Shapes.Add(root, "Head", MeshKind.Cone, Vector3.Zero, new Vector3(0.7f, 0.8f, 0.7f), Palette.Alert, shadow: true).SceneObject;
+        // The tour places the root over the target; the shape follows onto the target's screen column.
+        var pin = new SceneObject("Pin", root);
+        pin.AddBehaviour<StandOverOnScreen>().groundHeight = GameLayout.GroundY;
+        // Point down: the cone turned over. No shadow: it would mark the floor behind the target.
+        var head = Shapes.Add(pin, "Head", MeshKind.Cone, Vector3.Zero, new Vector3(0.7f, 0.8f, 0.7f), Palette.Alert).SceneObject;
         head.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
-        Shapes.Add(root, "Shaft", MeshKind.Cylinder, new Vector3(0f, 0.7f, 0f), new Vector3(0.3f, 0.7f, 0.3f), Palette.Alert);
+        Shapes.Add(pin, "Shaft", MeshKind.Cylinder, new Vector3(0f, 0.7f, 0f), new Vector3(0.3f, 0.7f, 0.3f), Palette.Alert);
         return root;
     }
 }

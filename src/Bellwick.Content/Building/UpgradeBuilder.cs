@@ -9,6 +9,8 @@ using Bellwick.Engine.Rendering;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.UI;
+using Quorvane.Bellwick.UI.Feedback;
+using Quorvane.Bellwick.UI.Settings;
 using static Bellwick.Content.GameLayout;
 
 namespace Bellwick.Content.Building;
@@ -93,16 +95,22 @@ internal static class UpgradeBuilder
         menu.workerImage!.Color = Incognito;
 
         var players = Widgets.Fill("Player Upgrades", panel);
-        (menu.playerCapacityButton, menu.playerCapacityCostText) = Row(players, "Capacity", "Carry more", 0);
-        (menu.playerTransferSpeedButton, menu.playerTransferSpeedCostText) = Row(players, "Collect Speed", "Walk faster", 1);
+        (menu.playerCapacityButton, menu.playerCapacityCostText, menu.playerCapacityLevelText) = Row(players, "Capacity", "Carry more", 0);
+        (menu.playerTransferSpeedButton, menu.playerTransferSpeedCostText, menu.playerTransferSpeedLevelText) = Row(players, "Collect Speed", "Walk faster", 1);
 
         var workers = Widgets.Fill("Worker Upgrades", panel);
-        (menu.AssistenSpeedButton, menu.AssistenSpeedCostText) = Row(workers, "Assistant Speed", "Helper speed", 0);
-        (menu.AssistenCollectButton, menu.AssistenCollectCostText) = Row(workers, "Assistant Capacity", "Helper load", 1);
-        (menu.addWorkersButton, menu.Assistenobject1text) = Row(workers, "Hire Assistant 1", "Hire helper", 2);
-        (menu.addWorkersButtontwo, menu.Assistenobject2text) = Row(workers, "Hire Assistant 2", "Second helper", 3);
-        (menu.addCashierButton, menu.CashierCostText) = Row(workers, "Hire Cashier", "Hire cashier", 4);
+        (menu.AssistenSpeedButton, menu.AssistenSpeedCostText, menu.AssistenSpeedLevelText) = Row(workers, "Assistant Speed", "Helper speed", 0);
+        (menu.AssistenCollectButton, menu.AssistenCollectCostText, menu.AssistenCollectLevelText) = Row(workers, "Assistant Capacity", "Helper load", 1);
+        (menu.addWorkersButton, menu.Assistenobject1text, _) = Row(workers, "Hire Assistant 1", "Hire helper", 2);
+        (menu.addWorkersButtontwo, menu.Assistenobject2text, _) = Row(workers, "Hire Assistant 2", "Second helper", 3);
+        (menu.addCashierButton, menu.CashierCostText, _) = Row(workers, "Hire Cashier", "Hire cashier", 4);
         workers.SetActive(false);
+        // The keyboard's focus: Escape closes, Tab walks the two tabs (a click on a tab keeps the count in step).
+        var scope = panel.AddBehaviour<UIFocusScope>();
+        scope.BackButton = close.Button;
+        scope.Tabs.AddRange([playerTab.Button, workerTab.Button]);
+        playerTab.Button.OnClick.AddListener(() => scope.SelectedTab = 0);
+        workerTab.Button.OnClick.AddListener(() => scope.SelectedTab = 1);
         menu.playerUpgradeUiObject = players;
         menu.workerUpgradeUiObject = workers;
         panel.SetActive(false);
@@ -110,15 +118,23 @@ internal static class UpgradeBuilder
     }
 
     // One line of a tab: what it is on the left, the buy button with its price on the right.
-    private static (UIButton Button, UIText Price) Row(SceneObject tab, string name, string caption, int index)
+    // The caption of an upgrade row is rewritten by the menu with its level and the next level's effect.
+    private static (UIButton Button, UIText Price, UIText Caption) Row(SceneObject tab, string name, string caption, int index)
     {
         var y = 120f - 76f * index;
         var text = Widgets.Element(name + " Caption", tab, new Vector2(0.5f, 0.5f), new Vector2(-150f, y), new Vector2(380f, 60f));
-        Widgets.Text(text, caption, 32f, Ink).Alignment = TextAlignment.Left;
+        var captionText = Widgets.Text(text, caption, 27f, Ink);
+        captionText.Alignment = TextAlignment.Left;
+        captionText.WordWrap = false;
         var (button, label) = Button(name, tab, new Vector2(200f, y), new Vector2(230f, 64f), Buy);
         label.SpriteSetName = SpriteSets.Money;
         label.FontSize = 30f;
-        return (button, label);
+        button.DisabledColor = Color.White;
+        var look = button.SceneObject.AddBehaviour<BuyButtonLook>();
+        look.button = button;
+        look.label = label;
+        look.affordable = Buy;
+        return (button, label, captionText);
     }
 
     // A plain coloured button with a centred label; no pictures are shipped for the menu's buttons.
@@ -133,12 +149,13 @@ internal static class UpgradeBuilder
 
     private static (SceneObject Panel, UIButton Close) SettingsPanel(SceneObject canvas)
     {
-        var panel = Widgets.Element("Settings Panel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 320f));
+        var panel = Widgets.Element("Settings Panel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 480f));
         Widgets.Image(panel, null, PanelColour);
         Widgets.Text(Widgets.Element("Heading", panel, new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(400f, 60f)), "Settings", 40f, Ink);
-        var close = Button("Settings Close", panel, new Vector2(230f, 120f), new Vector2(56f, 56f), Shut);
+        var close = Button("Settings Close", panel, new Vector2(230f, 200f), new Vector2(56f, 56f), Shut);
         close.Label.Text = "X";
         close.Button.IsDefault = true;
+        panel.AddBehaviour<UIFocusScope>().BackButton = close.Button;
         var setting = panel.AddBehaviour<Setting>();
         var sound = Switch("Sound", panel, -125f);
         setting.music = sound.Button;
@@ -154,6 +171,12 @@ internal static class UpgradeBuilder
         // Both switches start on.
         sound.Icon.Sprite = setting.musicOn;
         vibration.Icon.Sprite = setting.vibrationOff;
+        var shown = panel.AddBehaviour<VibrationSwitchShown>();
+        shown.vibrationSwitch = vibration.Button.SceneObject;
+        shown.partner = UIRect.Of(sound.Button.SceneObject);
+        var volumes = panel.AddBehaviour<VolumeSliders>();
+        (volumes.master, volumes.masterDown, volumes.masterUp) = VolumeRow("Master", panel, -75f);
+        (volumes.effects, volumes.effectsDown, volumes.effectsUp) = VolumeRow("Effects", panel, -160f);
         panel.SetActive(false);
         return (panel, close.Button);
     }
@@ -161,13 +184,34 @@ internal static class UpgradeBuilder
     // A switch: its state's icon on the left, its name on the right; the icon lets taps through to the button.
     private static (UIButton Button, UIImage Icon) Switch(string name, SceneObject panel, float x)
     {
-        var (button, label) = Button(name, panel, new Vector2(x, -30f), new Vector2(230f, 110f), Hire);
+        var (button, label) = Button(name, panel, new Vector2(x, 55f), new Vector2(230f, 110f), Hire);
         label.Text = name;
         label.FontSize = 28f;
         UIRect.Of(label.SceneObject).OffsetMin = new Vector2(80f, 0f);
         var icon = Widgets.Image(Widgets.Element("Icon", button.SceneObject, new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(72f, 72f)), null, Color.White);
         icon.RaycastTarget = false;
         return (button, icon);
+    }
+
+    // A loudness row: its name, a step-down button, the bar (pressed or dragged with the mouse), a step-up button.
+    private static (UISlider Slider, UIButton Down, UIButton Up) VolumeRow(string name, SceneObject panel, float y)
+    {
+        Widgets.Text(Widgets.Element(name + " Caption", panel, new Vector2(0.5f, 0.5f), new Vector2(-185f, y), new Vector2(130f, 50f)), name, 28f, Ink).Alignment = TextAlignment.Left;
+        var (down, downLabel) = Button(name + " Down", panel, new Vector2(-85f, y), new Vector2(56f, 56f), Hire);
+        downLabel.Text = "-";
+        var track = Widgets.Element(name + " Slider", panel, new Vector2(0.5f, 0.5f), new Vector2(60f, y), new Vector2(200f, 26f));
+        Widgets.Image(track, null, Incognito);
+        var fill = Widgets.Fill("Fill", track);
+        Widgets.Image(fill, null, Buy).RaycastTarget = false;
+        var handle = Widgets.Element("Handle", track, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
+        Widgets.Image(handle, null, Ink).RaycastTarget = false;
+        var slider = track.AddBehaviour<UISlider>();
+        slider.FillRect = UIRect.Of(fill);
+        slider.HandleRect = UIRect.Of(handle);
+        slider.Value = 1f;
+        var (up, upLabel) = Button(name + " Up", panel, new Vector2(205f, y), new Vector2(56f, 56f), Hire);
+        upLabel.Text = "+";
+        return (slider, down, up);
     }
 
     private static Assistant BuildAssistant(string name, Vector3 start, bool second, Color shirt)

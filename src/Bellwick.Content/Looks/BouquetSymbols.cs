@@ -62,7 +62,7 @@ public sealed class BouquetSymbols : Behaviour
     private static FlowerType? ColourOf(SceneObject head)
     {
         var color = head.GetBehaviour<ShapeRenderer>()?.Color;
-        var index = color is { } c ? Array.IndexOf(Palette.Petals, c) : -1;
+        var index = color is { } c ? Palette.Petals.IndexOf(c) : -1;
         return index < 0 ? null : FlowerModels.Colours[index];
     }
 }

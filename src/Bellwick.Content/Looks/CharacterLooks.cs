@@ -1,7 +1,9 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Engine;
 using Bellwick.Engine.Animation;
 using Bellwick.Engine.Rendering;
+using Quorvane.Bellwick;
 
 namespace Bellwick.Content.Looks;
 
@@ -15,13 +17,14 @@ public static class CharacterLooks
     private const float ShoulderHeight = 0.45f;
     private static readonly Color Shoes = new(0.22f, 0.18f, 0.16f);
     private static readonly Color Eyes = new(0.12f, 0.1f, 0.1f);
-    private static readonly Color[] Hair = [new(0.24f, 0.16f, 0.1f), new(0.1f, 0.08f, 0.07f), new(0.62f, 0.42f, 0.2f), new(0.5f, 0.22f, 0.12f)];
+    private static readonly ImmutableArray<Color> Hair = [new(0.24f, 0.16f, 0.1f), new(0.1f, 0.08f, 0.07f), new(0.62f, 0.42f, 0.2f), new(0.5f, 0.22f, 0.12f)];
 
     /// <summary>
     /// A person standing on its object's origin, facing +Z, about <see cref="PersonHeight"/> tall:
     /// a capsule body with a sphere head, capsule arms and legs, a shadow blob, an
     /// <see cref="Animator"/> and a <see cref="CharacterRig"/> (walk parameter "Speed" until the
-    /// caller names another). Limbs: "Body", "Body/Head", "Body/Left Arm", "Body/Right Arm",
+    /// caller names another; arms forward by <see cref="AnimationLayers.Carrying"/>, the reach by
+    /// <see cref="AnimationLayers.Picking"/>). Limbs: "Body", "Body/Head", "Body/Left Arm", "Body/Right Arm",
     /// "Left Leg", "Right Leg"; "Body/Hands" is the point in front of the chest where held things go.
     /// </summary>
     public static SceneObject BuildPerson(string name, Color shirt, Color skin, Color trousers, SceneObject? parent)
@@ -30,6 +33,8 @@ public static class CharacterLooks
         var animator = root.AddBehaviour<Animator>();
         var rig = root.AddBehaviour<CharacterRig>();
         rig.Animator = animator;
+        rig.ArmsForwardLayer = AnimationLayers.Carrying;
+        rig.ReachLayer = AnimationLayers.Picking;
 
         var body = Part("Body", root, new Vector3(0f, HipHeight, 0f));
         // The torso reaches a little below the hips so the legs never show a gap as it bobs.
@@ -39,7 +44,7 @@ public static class CharacterLooks
         var head = Part("Head", body, new Vector3(0f, 0.68f, 0f));
         Shape(head, MeshKind.Sphere, Vector3.Zero, new Vector3(0.32f), skin);
         // Hair over the crown and the back; the same name always gets the same colour.
-        var hair = Hair[(uint)Animator.StringToHash(name) % (uint)Hair.Length];
+        var hair = Hair[(int)((uint)Animator.StringToHash(name) % (uint)Hair.Length)];
         Shape(head, MeshKind.Sphere, new Vector3(0f, 0.04f, -0.035f), new Vector3(0.335f, 0.3f, 0.33f), hair);
         Shape(head, MeshKind.Sphere, new Vector3(-0.065f, 0.03f, 0.14f), new Vector3(0.05f), Eyes);
         Shape(head, MeshKind.Sphere, new Vector3(0.065f, 0.03f, 0.14f), new Vector3(0.05f), Eyes);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Content.Building;
 using Bellwick.Engine;
@@ -12,13 +13,20 @@ namespace Bellwick.Content.Looks;
 /// </summary>
 public static class ColourAid
 {
-    /// <summary>Whether models built from now on carry the symbols; the desktop sets it from its settings before building scenes.</summary>
-    public static bool Enabled { get; set; }
+    /// <summary>
+    /// Whether models built from now on in the current world carry the symbols (off in a new world); the
+    /// desktop sets it from its settings before building scenes.
+    /// </summary>
+    public static bool Enabled
+    {
+        get => World.Current.Slot<State>().Enabled;
+        set => World.Current.Slot<State>().Enabled = value;
+    }
 
     private static readonly Color Rim = new(0.16f, 0.14f, 0.16f);
     private static readonly Color Face = new(1f, 1f, 1f);
 
-    private static readonly CustomMesh[] Meshes =
+    private static readonly ImmutableArray<CustomMesh> Meshes =
     [
         Flat(Corners(3, 90f, 0.5f, 0.5f)),
         Flat(Corners(24, 0f, 0.5f, 0.5f)),
@@ -77,5 +85,10 @@ public static class ColourAid
             indices.AddRange(up ? [0, a, b] : [0, b, a]);
         }
         return new CustomMesh(vertices, indices);
+    }
+
+    private sealed class State
+    {
+        public bool Enabled;
     }
 }

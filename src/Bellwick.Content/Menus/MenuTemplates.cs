@@ -11,6 +11,12 @@ namespace Bellwick.Content.Menus;
 /// <summary>The templates of the menus the boot scene's menu manager creates.</summary>
 public static class MenuTemplates
 {
+    /// <summary>
+    /// The loading screen's canvas order: above every canvas of the game scene (its display is at 0, the
+    /// upgrade menu at 20), which is built while the loading screen is still up, and below the dialogs.
+    /// </summary>
+    public const int LoadingScreenOrder = 50;
+
     /// <summary>The loading screen: title, progress bar and a status line over a plain background.</summary>
     public static readonly Template LoadingScreen = new("Loading Screen", BuildLoadingScreen);
 
@@ -23,6 +29,7 @@ public static class MenuTemplates
         menu.acceptButtonText = w.AcceptLabel;
         menu.rejectButton = w.Reject;
         menu.acceptButton = w.Accept;
+        menu.hintText = w.Hint;
     }));
 
     /// <summary>The content dialog, built like the error dialog.</summary>
@@ -41,7 +48,7 @@ public static class MenuTemplates
 
     private static SceneObject BuildLoadingScreen()
     {
-        var root = Widgets.CanvasRoot("Loading Screen", 0);
+        var root = Widgets.CanvasRoot("Loading Screen", LoadingScreenOrder);
         root.AddBehaviour<TaskManager>();
         var menu = root.AddBehaviour<LoadingScreenMenu>();
 
@@ -56,7 +63,7 @@ public static class MenuTemplates
         slider.FillRect = UIRect.Of(fill);
         menu.progressSlider = slider;
 
-        Widgets.Text(Widgets.Element("Status", root, Centre, new Vector2(0f, -160f), new Vector2(720f, 40f)), "Loading...", 28f, new Color(0.9f, 0.95f, 0.9f));
+        menu.statusText = Widgets.Text(Widgets.Element("Status", root, Centre, new Vector2(0f, -160f), new Vector2(720f, 40f)), LoadingScreenMenu.LoadingStatus, 28f, new Color(0.9f, 0.95f, 0.9f));
         return root;
     }
 
@@ -76,12 +83,14 @@ public static class MenuTemplates
         Widgets.Image(panel, "ui/panel", new Color(0.98f, 0.96f, 0.92f), ImageType.Sliced);
         var heading = Widgets.Text(Widgets.Element("Heading", panel, Centre, new Vector2(0f, 140f), new Vector2(640f, 60f)), "", 44f, Ink);
         var description = Widgets.Text(Widgets.Element("Description", panel, Centre, new Vector2(0f, 20f), new Vector2(640f, 150f)), "", 28f, Ink);
-        var reject = Widgets.Button("Reject Button", panel, new Vector2(-150f, -130f), new Vector2(240f, 80f), new Color(0.78f, 0.33f, 0.3f));
-        var accept = Widgets.Button("Accept Button", panel, new Vector2(150f, -130f), new Vector2(240f, 80f), new Color(0.3f, 0.62f, 0.38f));
+        var reject = Widgets.Button("Reject Button", panel, new Vector2(-150f, -105f), new Vector2(240f, 80f), new Color(0.78f, 0.33f, 0.3f));
+        var accept = Widgets.Button("Accept Button", panel, new Vector2(150f, -105f), new Vector2(240f, 80f), new Color(0.3f, 0.62f, 0.38f));
         accept.Button.IsDefault = true;
-        wire(menu, new DialogWidgets(heading, description, reject.Label, accept.Label, reject.Button, accept.Button));
+        // Under the buttons: what else the player can do, when the dialog has something to say.
+        var hint = Widgets.Text(Widgets.Element("Hint", panel, Centre, new Vector2(0f, -172f), new Vector2(640f, 34f)), "", 24f, new Color(0.36f, 0.4f, 0.38f));
+        wire(menu, new DialogWidgets(heading, description, reject.Label, accept.Label, reject.Button, accept.Button, hint));
         return root;
     }
 
-    private sealed record DialogWidgets(UIText Heading, UIText Description, UIText RejectLabel, UIText AcceptLabel, UIButton Reject, UIButton Accept);
+    private sealed record DialogWidgets(UIText Heading, UIText Description, UIText RejectLabel, UIText AcceptLabel, UIButton Reject, UIButton Accept, UIText Hint);
 }

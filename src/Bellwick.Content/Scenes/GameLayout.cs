@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Bellwick.Content.Building;
 using Quorvane.Bellwick;
@@ -61,11 +62,14 @@ public static class GameLayout
     /// <summary>The second stand, on the right.</summary>
     public static readonly Vector3 SecondStand = new(3.8f, GroundY, 2.2f);
 
-    /// <summary>The second stand's price marker, in front of where it will stand.</summary>
-    public static readonly Vector3 SecondStandMarker = new(3.8f, GroundY, -0.4f);
+    /// <summary>
+    /// The second stand's price marker, in the middle of the hall before the stand's left end: far
+    /// enough from the till that standing anywhere in the register's volume never pays into it.
+    /// </summary>
+    public static readonly Vector3 SecondStandMarker = new(1.0f, GroundY, 0.9f);
 
-    /// <summary>The red garden's price marker, on the path just before the gate.</summary>
-    public static readonly Vector3 RedGardenMarker = new(0f, GroundY, 6.7f);
+    /// <summary>The red garden's price marker, on the path just before the gate and clear of the entrance where customers wait.</summary>
+    public static readonly Vector3 RedGardenMarker = new(0f, GroundY, 7.7f);
 
     /// <summary>Centre of the first (left) patch.</summary>
     public static readonly Vector3 RedPatchLeft = new(-3.8f, GroundY, 14f);
@@ -77,7 +81,7 @@ public static class GameLayout
     public static readonly Vector3 RedPatchMarker = new(3.8f, GroundY, 11.1f);
 
     /// <summary>One-off cash piles: id, place and value.</summary>
-    public static readonly (int Id, Vector3 Position, int Value)[] CashPiles =
+    public static readonly ImmutableArray<(int Id, Vector3 Position, int Value)> CashPiles =
     [
         (1, new Vector3(-4.6f, GroundY, -2.3f), 20),
         (2, new Vector3(-4f, GroundY, 6.6f), 15),
@@ -105,7 +109,7 @@ public static class GameLayout
     /// and the wall, which is one person wide, so a customer who reaches its spot before the one ahead of
     /// it leaves that one a way past, also round a VIP paying at the counter's end.
     /// </summary>
-    public static readonly Vector3[] QueueSpots =
+    public static readonly ImmutableArray<Vector3> QueueSpots =
     [
         new(5.5f, GroundY, -3.25f),
         new(2.8f, GroundY, -3.25f),
@@ -137,19 +141,22 @@ public static class GameLayout
     /// The gardens beside the red one, in colour order: Yellow (the tour's second garden), Blue (behind
     /// the hedge until the tour ends) and Purple (on sale during the tour, so it is the cheaper).
     /// </summary>
-    internal static readonly GardenBuilder.GardenPlan[] SideGardens =
+    internal static readonly ImmutableArray<GardenBuilder.GardenPlan> SideGardens =
     [
         new(FlowerType.Yellow, -12f, GardenId: 4, GardenCost: 300, PatchId: 5, PatchCost: 350),
         new(FlowerType.Blue, 12f, GardenId: 6, GardenCost: 700, PatchId: 7, PatchCost: 500),
         new(FlowerType.Purple, -19.5f, GardenId: 8, GardenCost: 400, PatchId: 9, PatchCost: 450),
     ];
 
-    /// <summary>The shop areas beside and in front of the hall; the first is the one the tour shows.</summary>
-    internal static readonly ShopAreaBuilder.AreaPlan[] ShopAreas =
+    /// <summary>
+    /// The shop areas beside and in front of the hall; the first is the one the tour shows. Area C's marker
+    /// stands well out past the right wall, out of reach of a player collecting at the till inside it.
+    /// </summary>
+    internal static readonly ImmutableArray<ShopAreaBuilder.AreaPlan> ShopAreas =
     [
         new("Shop Area A", 10, 500, new(-10.3f, GroundY, 2.3f), new(-9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(-8.4f, GroundY, 2f), "Left Wall Back"),
         new("Shop Area B", 11, 600, new(-10.3f, GroundY, -1.6f), new(-9.85f, GroundY, -2.05f), new(5.4f, 4.1f), new(-8.4f, GroundY, -2f), "Left Wall Front"),
-        new("Shop Area C", 12, 900, new(10.3f, GroundY, 2.3f), new(9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(8.4f, GroundY, 2f), "Right Wall Back"),
+        new("Shop Area C", 12, 900, new(10.3f, GroundY, 2.3f), new(9.85f, GroundY, 2.05f), new(5.4f, 4.1f), new(9.5f, GroundY, 0.6f), "Right Wall Back"),
         new("Shop Area D", 13, 1200, new(0f, GroundY, -6.6f), new(0f, GroundY, -6.6f), new(6f, 4.9f), new(0f, GroundY, -5.4f), "Front Wall Middle"),
     ];
 
@@ -169,7 +176,7 @@ public static class GameLayout
     public static readonly (Vector3 Center, Vector2 Size) AreaBlocker = (new Vector3(9.9f, GroundY, 6.55f), new Vector2(0.3f, 5.3f));
 
     /// <summary>Where cash turns up by itself: the hall, then each shop area as it is bought.</summary>
-    public static readonly Vector3[][] CashDropSpots =
+    public static readonly ImmutableArray<ImmutableArray<Vector3>> CashDropSpots =
     [
         [new(-1.2f, GroundY, 1f), new(1.8f, GroundY, 0.8f), new(-5.4f, GroundY, -1.2f)],
         [new(-11.6f, GroundY, 0.5f), new(-8.8f, GroundY, 3.6f)],

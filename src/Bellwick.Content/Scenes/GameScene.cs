@@ -28,7 +28,7 @@ public static class GameScene
     public static void Build()
     {
         var world = World.Current;
-        var redGarden = world.Assets.Load(GardenBuilder.RedGardenAsset) as GardenAreaData
+        var redGarden = world.Assets.Load(GardenBuilder.RedGardenAsset, typeof(GardenAreaData)) as GardenAreaData
             ?? throw new InvalidOperationException("The asset \"" + GardenBuilder.RedGardenAsset + "\" is missing or is not a garden kind.");
         var moneySprites = SpriteSet.Load(world, SpriteSets.Money);
         if (moneySprites is null)
@@ -52,6 +52,7 @@ public static class GameScene
         var hud = HudBuilder.Build(moneySprites?.Get(0));
         var player = PlayerBuilder.Build(hud);
         hud.Hud._playerBrain = player;
+        hud.FullCue.player = player;
         var camera = BuildCamera(player.SceneObject.GetBehaviour<PlayerMovement>()!);
 
         var walls = GroundsBuilder.Build();
@@ -64,12 +65,16 @@ public static class GameScene
         var blocker = BuildAreaBlocker();
         var register = RegisterBuilder.Build();
         var station = UpgradeBuilder.Build(register.cashier!);
+        PauseBuilder.Build(station.settingsPanel!);
         var spawner = CustomerBuilder.Build(waitForTour: true);
         // The blue garden (behind the hedge) and the shop areas stay out of sight until the tour has
         // shown the first shop area; the purple garden is on offer while the player saves for it.
         var toHide = sideGardens.Where((_, i) => GameLayout.SideGardens[i].Colour == FlowerType.Blue).Select(g => g.Marker).Concat(areas.Select(a => a.Marker.SceneObject)).ToList();
-        TourBuilder.Build(new TourBuilder.Parts(spawner, camera, player, red, sideGardens[0], secondStand.Record, secondStand.Marker,
+        var tour = TourBuilder.Build(new TourBuilder.Parts(spawner, camera, player, red, sideGardens[0], secondStand.Record, secondStand.Marker,
             areas[0], vipStand, station.SceneObject, blocker, toHide));
+        var caption = tour.SceneObject.AddBehaviour<TourCaption>();
+        caption.tour = tour;
+        (caption.panel, caption.text) = hud.Caption;
         var piles = Shapes.Empty(null, "Cash Piles", Vector3.Zero);
         foreach (var (id, position, value) in GameLayout.CashPiles)
         {
@@ -80,7 +85,7 @@ public static class GameScene
     private static GardenAreaData LoadGarden(World world, FlowerType colour)
     {
         var name = GardenBuilder.AssetOf(colour);
-        return world.Assets.Load(name) as GardenAreaData
+        return world.Assets.Load(name, typeof(GardenAreaData)) as GardenAreaData
             ?? throw new InvalidOperationException("The asset \"" + name + "\" is missing or is not a garden kind.");
     }
 

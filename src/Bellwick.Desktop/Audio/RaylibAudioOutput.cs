@@ -25,8 +25,8 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         }
     }
 
-    /// <summary>Starts each sound at its pitch and volume.</summary>
-    public void Play(IReadOnlyList<PlayedSound> sounds)
+    /// <summary>Starts each sound at its pitch and volume, times the player's <paramref name="loudness"/> (0 to 1).</summary>
+    public void Play(IReadOnlyList<PlayedSound> sounds, float loudness = 1f)
     {
         if (!_ready)
         {
@@ -45,7 +45,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             }
             var voice = voices.Next();
             Raylib.SetSoundPitch(voice, played.Pitch);
-            Raylib.SetSoundVolume(voice, played.Volume);
+            Raylib.SetSoundVolume(voice, played.Volume * loudness);
             Raylib.PlaySound(voice);
         }
     }

@@ -6,6 +6,7 @@ using Bellwick.Engine.Physics;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
 using Quorvane.Bellwick.Currency;
+using Quorvane.Bellwick.Data;
 using Quorvane.Bellwick.UI;
 using Stand = Quorvane.Bellwick.FlowerStand.FlowerStand;
 using VipStand = Quorvane.Bellwick.FlowerStand.VipStand;
@@ -15,8 +16,9 @@ namespace Bellwick.Desktop.Autoplay;
 /// <summary>
 /// Plays the game through the player's inputs only: before each frame it picks a goal from what it
 /// sees in the world and feeds the joystick direction that walks there, or a still stick to stand.
+/// The policy decides which goals it picks (<see cref="AutoplayPolicy"/>).
 /// </summary>
-internal sealed class AutoPlayer
+internal sealed partial class AutoPlayer
 {
     /// <summary>Seconds without getting closer to a goal before the goal is given up.</summary>
     public const float StuckSeconds = 3f;
@@ -30,29 +32,36 @@ internal sealed class AutoPlayer
     // Progress smaller than this does not count as getting closer.
     private const float MinProgress = 0.2f;
 
-    // Off the serving spot by at least the register's serving reach (1.25) and some.
-    private const float OffServingSpot = 1.6f;
+    // Past the register's serving reach by this much counts as off the serving spot.
+    private const float PastServingReach = 0.35f;
 
     // A target this far from the end of the way to it still counts as reached (stands and markers sit off the mesh).
     private const float ReachSlack = 1.5f;
 
-    // Where the player hands over VIP flowers, in the stand's frame: in its reach, beside the table, clear of the customer's spot.
-    private static readonly Vector3 VipDropPoint = new(1.7f, 0f, -1.4f);
+    // Where the player hands over VIP flowers: this far in from the side of the stand's reach, level
+    // with the drop area, so the player stands beside the table and clear of the customer's spot.
+    private const float VipDropInset = 0.5f;
 
     // The menu's store keys of the two player upgrades.
-    private const string PlayerCapacityKey = "PlayerCapacity";
-    private const string PlayerCollectSpeedKey = "PlayerCollectSpeed";
 
-    // Ground distance from the station's centre that is clearly off its pad (2 wide).
-    private const float OffStation = 2.5f;
+    // Past the edge of the station's pad by this much is clearly off it.
+    private const float PastStationPad = 1.5f;
 
     private readonly World _world;
+    private readonly AutoplayPolicy _policy;
     private readonly Dictionary<object, float> _givenUp = new();
     private Goal? _goal;
     private float _bestDistance;
     private float _bestAt;
 
-    public AutoPlayer(World world) => _world = world;
+    public AutoPlayer(World world, AutoplayPolicy policy)
+    {
+        _world = world;
+        _policy = policy;
+    }
+
+    /// <summary>How this player decides.</summary>
+    public AutoplayPolicy Policy => _policy;
 
     /// <summary>What the player is after now ("harvest", "stock", ...), or "idle".</summary>
     public string Activity => _goal?.Kind ?? "idle";
@@ -70,6 +79,10 @@ internal sealed class AutoPlayer
             input.Feed(default);
             _goal = null;
             return;
+        }
+        if (_policy == AutoplayPolicy.Newcomer)
+        {
+            Watch();
         }
         var now = (float)_world.Clock.UnscaledTime;
         if (_goal is { Then: { } then } && _goal.Done())
@@ -135,8 +148,9 @@ internal sealed class AutoPlayer
                 _givenUp.Remove(key);
             }
         }
-        _goal = Serve(player) ?? Collect(player) ?? PickUpCash(player) ?? Pay(player) ?? Upgrade(player)
-            ?? HarvestForVip(player) ?? DeliverToVip(player) ?? Harvest(player, _ => true) ?? Stock(player);
+        _goal = _policy == AutoplayPolicy.Newcomer ? NewcomerGoal(player)
+            : Serve(player) ?? Collect(player) ?? PickUpCash(player) ?? Pay(player) ?? Upgrade(player)
+                ?? HarvestForVip(player) ?? DeliverToVip(player) ?? Harvest(player, _ => true) ?? Stock(player);
         _bestDistance = float.MaxValue;
         _bestAt = now;
     }
@@ -182,7 +196,7 @@ internal sealed class AutoPlayer
             {
                 away = Vector3.UnitX;
             }
-            point = spot.Transform.Position + Vector3.Normalize(away) * OffServingSpot;
+            point = spot.Transform.Position + Vector3.Normalize(away) * (CashRegister.ServingReach + PastServingReach);
         }
         return _world.GetSystem<NavigationSystem>().NearestPoint(point, out var onMesh) ? onMesh : point;
     }
@@ -261,11 +275,19 @@ internal sealed class AutoPlayer
             return null;
         }
         var stand = order.Stand;
-        var point = OnMesh(stand.Transform.TransformPoint(VipDropPoint));
+        var point = OnMesh(VipDropPoint(stand));
         return new Goal("vip", stand, () => point,
             () => stand._playerBrain == player,
             () => !stand.Exists() || !stand.SceneObject.ActiveInHierarchy || VipOrder() is not { } open || open.Stand != stand
                 || !player.flowers.Any(c => open.Wanted(c) > 0));
+    }
+
+    private static Vector3 VipDropPoint(VipStand stand)
+    {
+        var reach = stand.SceneObject.GetBehaviour<BoxVolume>();
+        var side = reach is null ? 0f : reach.Center.X + reach.Size.X / 2f - VipDropInset;
+        var drop = stand.PlayerDropAreaEffct is { } area ? area.Transform.LocalPosition : Vector3.Zero;
+        return stand.Transform.TransformPoint(new Vector3(side, 0f, drop.Z));
     }
 
     // The order of the VIP customer waiting at an active stand, while some of it is outstanding.
@@ -350,11 +372,11 @@ internal sealed class AutoPlayer
         {
             return (menu.addWorkersButtontwo, true);
         }
-        if (config.PlayerCapacity.CanUpgrade(PlayerCapacityKey))
+        if (config.PlayerCapacity.CanUpgrade(StoreKeys.PlayerCapacity))
         {
             return (menu.playerCapacityButton, false);
         }
-        if (config.PlayerCollectSpeed.CanUpgrade(PlayerCollectSpeedKey))
+        if (config.PlayerCollectSpeed.CanUpgrade(StoreKeys.PlayerCollectSpeed))
         {
             return (menu.playerTransferSpeedButton, false);
         }
@@ -364,12 +386,14 @@ internal sealed class AutoPlayer
     // Off the pad, towards the register so the way back out is open.
     private Goal StepOff(PlayerBrain player, PlayerUpgrade station)
     {
+        var pad = station.SceneObject.GetBehaviour<BoxVolume>() is { } box ? MathF.Max(box.Size.X, box.Size.Z) / 2f : 1f;
+        var offStation = pad + PastStationPad;
         var from = station.Transform.Position;
         var towards = CashRegister.Instance is { } register ? register.Transform.Position - from : Vector3.UnitZ;
         towards.Y = 0f;
-        var point = OnMesh(from + (towards.LengthSquared() > 1e-4f ? Vector3.Normalize(towards) : Vector3.UnitZ) * OffStation);
+        var point = OnMesh(from + (towards.LengthSquared() > 1e-4f ? Vector3.Normalize(towards) : Vector3.UnitZ) * offStation);
         return new Goal("step off", station, () => point, () => false,
-            () => !station.Exists() || MathUtil.GroundDistance(player.Transform.Position, from) > OffStation - 0.5f);
+            () => !station.Exists() || MathUtil.GroundDistance(player.Transform.Position, from) > offStation - 0.5f);
     }
 
     private Vector3 OnMesh(Vector3 point) => _world.GetSystem<NavigationSystem>().NearestPoint(point, out var onMesh) ? onMesh : point;

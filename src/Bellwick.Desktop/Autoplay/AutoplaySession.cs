@@ -14,6 +14,9 @@ internal sealed class AutoplaySession : IFrameDriver, IPictureRequests, IDisposa
     /// <summary>Game minutes played when not told.</summary>
     public const double DefaultMinutes = 10;
 
+    /// <summary>Frames between the run's heartbeat lines in the log: one second of the fixed step.</summary>
+    public const int HeartbeatFrames = 30;
+
     private readonly World _world;
     private readonly CountingLogSink _log;
     private readonly double _seconds;
@@ -22,14 +25,15 @@ internal sealed class AutoplaySession : IFrameDriver, IPictureRequests, IDisposa
 
     /// <summary>
     /// Starts watching <paramref name="world"/> (already built, with <paramref name="log"/> among its sinks) for
-    /// <paramref name="minutes"/> game minutes, with <paramref name="album"/> taking pictures of it if given.
+    /// <paramref name="minutes"/> game minutes, played by <paramref name="policy"/>, with <paramref name="album"/>
+    /// taking pictures of it if given.
     /// </summary>
-    public AutoplaySession(World world, CountingLogSink log, double minutes, AutoplayAlbum? album = null)
+    public AutoplaySession(World world, CountingLogSink log, double minutes, AutoplayAlbum? album = null, AutoplayPolicy policy = AutoplayPolicy.Efficient)
     {
         _world = world;
         _log = log;
         _seconds = minutes * 60;
-        Player = new AutoPlayer(world);
+        Player = new AutoPlayer(world, policy);
         Tally = new AutoplayTally(world);
         Album = album;
     }
@@ -58,6 +62,11 @@ internal sealed class AutoplaySession : IFrameDriver, IPictureRequests, IDisposa
         Tally.AfterFrame();
         Album?.AfterFrame();
         _frames++;
+        // A line every second of play, so the log of a killed run tells within a second when it died.
+        if (_frames % HeartbeatFrames == 0)
+        {
+            Engine.Log.Info($"Autoplay at {_frames / HeartbeatFrames} s of play");
+        }
         _wall.Stop();
     }
 
@@ -84,6 +93,7 @@ internal sealed class AutoplaySession : IFrameDriver, IPictureRequests, IDisposa
         {
             json.WriteStartObject();
             json.WriteNumber("seed", seed);
+            json.WriteString("policy", Player.Policy.ToString().ToLowerInvariant());
             json.WriteNumber("seconds", Math.Round(_world.Clock.UnscaledTime, 3));
             json.WriteNumber("frames", _frames);
             json.WriteNumber("balance", CurrencyManager.GetBalance());

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Bellwick.Desktop.Comfort;
 
-/// <summary>Draws the desktop's own layers over the interface: the dimmed "Paused" frame and the controls overlay.</summary>
+/// <summary>Draws the desktop's own layers over the interface: the dimmed "Paused" frame, the controls overlay and notices.</summary>
 internal sealed class ComfortPainter : IDisposable
 {
     private readonly InterfaceFonts _fonts = new();
@@ -54,6 +54,24 @@ internal sealed class ComfortPainter : IDisposable
         y += gap;
         var last = lines[^1];
         _fonts.Draw(last, Round(new Vector2((w - _fonts.Measure(last, hint)) * 0.5f, y)), hint, 0f, new Color(110, 110, 100, 255));
+    }
+
+    /// <summary>Writes a notice for the player in a band along the bottom of the window, one line per line of the text.</summary>
+    public void DrawNotice(string text, float interfaceScale)
+    {
+        var (w, h, unit) = Screen(interfaceScale);
+        var lines = text.Split('\n');
+        var size = 22f * unit;
+        var gap = 8f * unit;
+        var pad = 14f * unit;
+        var height = lines.Length * size + (lines.Length - 1) * gap + 2f * pad;
+        Raylib.DrawRectangle(0, (int)(h - height), (int)w, (int)height, new Color(120, 40, 30, 230));
+        var y = h - height + pad;
+        foreach (var line in lines)
+        {
+            _fonts.Draw(line, Round(new Vector2((w - _fonts.Measure(line, size)) * 0.5f, y)), size, 0f, Color.White);
+            y += size + gap;
+        }
     }
 
     /// <inheritdoc />

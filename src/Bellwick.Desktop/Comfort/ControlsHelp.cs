@@ -3,7 +3,8 @@ namespace Bellwick.Desktop.Comfort;
 /// <summary>
 /// Whether the controls overlay is up: open at the first start until any key or click, and on F1.
 /// While it is up, and until the click that closed it is released, the game gets no input, so the
-/// dismissing press never lands on a button or counts as the back key.
+/// dismissing press never lands on a button or counts as the back key. It never covers a dialog: while
+/// one is up the overlay waits, and the keys and clicks are the dialog's.
 /// </summary>
 internal sealed class ControlsHelp
 {
@@ -13,8 +14,10 @@ internal sealed class ControlsHelp
         "Controls",
         "WASD / arrow keys or the left stick: walk",
         "Stand still at a stand or a marker to use it",
-        "Escape or Start: back",
-        "Enter or the A button: the screen's main button",
+        "Escape, Start or B: back; with nothing open, pause",
+        "Enter or the A button: press the framed button",
+        "Arrow keys or the D-pad in a menu: move the frame",
+        "Tab or the shoulder buttons: switch tabs",
         "F11: fullscreen     F1: this help",
         "F3: frame counter     F4: 30 or 60 fps",
         "Ctrl and + or -: interface size",
@@ -22,11 +25,18 @@ internal sealed class ControlsHelp
     ];
 
     private bool _waitForRelease;
+    private bool _open;
 
-    public ControlsHelp(bool showAtStart) => Visible = showAtStart;
+    public ControlsHelp(bool showAtStart) => _open = showAtStart;
 
     /// <summary>The overlay is drawn this frame.</summary>
-    public bool Visible { get; private set; }
+    public bool Visible => _open && !DialogUp;
+
+    /// <summary>A dialog is up this frame: the overlay waits until it has gone.</summary>
+    public bool DialogUp { get; set; }
+
+    /// <summary>Shows the overlay (the pause menu's Controls).</summary>
+    public void Show() => _open = true;
 
     /// <summary>The game's input is held back this frame.</summary>
     public bool BlocksInput => Visible || _waitForRelease;
@@ -41,11 +51,15 @@ internal sealed class ControlsHelp
         {
             _waitForRelease = false;
         }
-        if (Visible)
+        if (DialogUp)
+        {
+            return false;
+        }
+        if (_open)
         {
             if (helpKeyPressed || anyPress)
             {
-                Visible = false;
+                _open = false;
                 _waitForRelease = pointerHeld;
                 return true;
             }
@@ -53,7 +67,7 @@ internal sealed class ControlsHelp
         }
         if (helpKeyPressed)
         {
-            Visible = true;
+            _open = true;
         }
         return false;
     }

@@ -51,6 +51,12 @@ internal sealed record DesktopSettings
     /// <summary>The frame counter shows in the top-left corner (F3).</summary>
     public bool FrameCounter { get; init; }
 
+    /// <summary>The overall loudness, 0 to 1 (the settings panel's Master slider).</summary>
+    public float MasterVolume { get; init; } = 1f;
+
+    /// <summary>The loudness of sound effects, 0 to 1 (the Effects slider).</summary>
+    public float EffectsVolume { get; init; } = 1f;
+
     /// <summary>The controls overlay was dismissed once, so it no longer opens at start.</summary>
     public bool ControlsOverlaySeen { get; init; }
 

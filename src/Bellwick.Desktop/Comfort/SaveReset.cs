@@ -1,3 +1,4 @@
+using Bellwick.Desktop.Hosting;
 using Bellwick.Engine;
 
 namespace Bellwick.Desktop.Comfort;
@@ -26,6 +27,29 @@ internal static class SaveReset
                 return DesktopCommandLine.UsageError;
             }
         }
+        // A running game would write everything back when it quits: refuse while one holds the folder.
+        DataFolderLock? held = null;
+        try
+        {
+            if (Directory.Exists(dataFolder) && (held = DataFolderLock.TryTake(dataFolder)) is null)
+            {
+                error.WriteLine(DataFolderLock.InUseMessage(dataFolder) + " Nothing was erased.");
+                return DesktopCommandLine.InUse;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot use the data folder {dataFolder}: {ex.Message}");
+            return DesktopCommandLine.UsageError;
+        }
+        using (held)
+        {
+            return Erase(dataFolder, output, error);
+        }
+    }
+
+    private static int Erase(string dataFolder, TextWriter output, TextWriter error)
+    {
         var erased = 0;
         foreach (var file in StoreFiles(dataFolder))
         {

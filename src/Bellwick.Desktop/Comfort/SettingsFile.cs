@@ -107,6 +107,8 @@ internal sealed class SettingsFile
             json.WriteNumber("interfaceScale", Math.Round((double)s.InterfaceScale, 3));
             json.WriteBoolean("colorBlindAid", s.ColorBlindAid);
             json.WriteBoolean("frameCounter", s.FrameCounter);
+            json.WriteNumber("masterVolume", Math.Round((double)s.MasterVolume, 3));
+            json.WriteNumber("effectsVolume", Math.Round((double)s.EffectsVolume, 3));
             json.WriteBoolean("controlsOverlaySeen", s.ControlsOverlaySeen);
             json.WriteEndObject();
         }
@@ -144,7 +146,9 @@ internal sealed class SettingsFile
                     "windowY" => s with { WindowY = OptionalOffset(property) },
                     "fullscreen" => s with { Fullscreen = Bool(property) },
                     "frameCap" => s with { FrameCap = FrameCap(property) },
-                    "interfaceScale" => s with { InterfaceScale = Scale(property) },
+                    "interfaceScale" => s with { InterfaceScale = Ranged(property, DesktopSettings.MinInterfaceScale, DesktopSettings.MaxInterfaceScale) },
+                    "masterVolume" => s with { MasterVolume = Ranged(property, 0f, 1f) },
+                    "effectsVolume" => s with { EffectsVolume = Ranged(property, 0f, 1f) },
                     "colorBlindAid" => s with { ColorBlindAid = Bool(property) },
                     "frameCounter" => s with { FrameCounter = Bool(property) },
                     "controlsOverlaySeen" => s with { ControlsOverlaySeen = Bool(property) },
@@ -181,16 +185,16 @@ internal sealed class SettingsFile
         return kept;
     }
 
-    private float Scale(JsonProperty property)
+    private float Ranged(JsonProperty property, float low, float high)
     {
         if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetDouble(out var value) || !double.IsFinite(value))
         {
             throw new SettingsFormatException($"{property.Name} is not a number");
         }
-        var kept = Math.Clamp(value, DesktopSettings.MinInterfaceScale, DesktopSettings.MaxInterfaceScale);
+        var kept = Math.Clamp(value, low, high);
         if (kept != value)
         {
-            Log.Warning($"Settings file {PathName}: interfaceScale {value.ToString(CultureInfo.InvariantCulture)} is out of range ({DesktopSettings.MinInterfaceScale.ToString(CultureInfo.InvariantCulture)} to {DesktopSettings.MaxInterfaceScale.ToString(CultureInfo.InvariantCulture)}); using {kept.ToString(CultureInfo.InvariantCulture)}.");
+            Log.Warning($"Settings file {PathName}: {property.Name} {value.ToString(CultureInfo.InvariantCulture)} is out of range ({low.ToString(CultureInfo.InvariantCulture)} to {high.ToString(CultureInfo.InvariantCulture)}); using {kept.ToString(CultureInfo.InvariantCulture)}.");
         }
         return (float)kept;
     }

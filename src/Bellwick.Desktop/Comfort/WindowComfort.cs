@@ -1,4 +1,5 @@
 using Bellwick.Engine;
+using Bellwick.Engine.Audio;
 using Bellwick.Engine.Input;
 using Raylib_cs;
 
@@ -13,6 +14,7 @@ internal sealed class WindowComfort
 {
     private readonly SettingsFile _file;
     private int? _appliedRate;
+    private bool _volumesGiven;
 
     public WindowComfort(SettingsFile file)
     {
@@ -37,26 +39,26 @@ internal sealed class WindowComfort
     }
 
     /// <summary>Once a frame before the world's step: the comfort keys, the windowed size and place, the frame cap and the interface scale.</summary>
-    public void BeforeFrame(World world)
+    public void BeforeFrame(World world, IReadOnlyList<KeyboardKey> keys)
     {
         var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (keys.Contains(KeyboardKey.F3))
         {
             Change(Settings with { FrameCounter = !Settings.FrameCounter });
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F4))
+        if (keys.Contains(KeyboardKey.F4))
         {
             Change(Settings.WithOtherFrameCap());
         }
-        if (control && (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd)))
+        if (control && (keys.Contains(KeyboardKey.Equal) || keys.Contains(KeyboardKey.KpAdd)))
         {
             Change(Settings.WithInterfaceScaleSteps(1));
         }
-        if (control && (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract)))
+        if (control && (keys.Contains(KeyboardKey.Minus) || keys.Contains(KeyboardKey.KpSubtract)))
         {
             Change(Settings.WithInterfaceScaleSteps(-1));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (keys.Contains(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
             Change(Settings with { Fullscreen = !Settings.Fullscreen });
@@ -81,6 +83,21 @@ internal sealed class WindowComfort
             Raylib.SetTargetFPS(Math.Max(0, rate));
         }
         world.GetSystem<InputState>().InterfaceScale = Settings.InterfaceScale;
+        KeepVolumes(world.GetSystem<AudioSystem>());
+    }
+
+    // The file's volumes go to the world once; after that the world's sliders are the truth, kept
+    // in memory each frame and written at quit, so dragging a slider writes nothing.
+    private void KeepVolumes(AudioSystem audio)
+    {
+        if (!_volumesGiven)
+        {
+            _volumesGiven = true;
+            audio.MasterVolume = Settings.MasterVolume;
+            audio.EffectsVolume = Settings.EffectsVolume;
+            return;
+        }
+        Settings = Settings with { MasterVolume = audio.MasterVolume, EffectsVolume = audio.EffectsVolume };
     }
 
     /// <summary>Remembers that the controls overlay was dismissed.</summary>

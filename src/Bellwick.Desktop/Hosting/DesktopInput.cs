@@ -33,11 +33,23 @@ internal readonly record struct DeviceSnapshot
     /// <summary>The left mouse button is held.</summary>
     public bool MouseHeld { get; init; }
 
-    /// <summary>Escape or the gamepad's Start button went down since the last frame.</summary>
-    public bool BackPressed { get; init; }
+    /// <summary>The left button went down since the last frame (also when it came up again since).</summary>
+    public bool MousePressed { get; init; }
 
-    /// <summary>Enter or the gamepad's lower face button went down since the last frame.</summary>
-    public bool SubmitPressed { get; init; }
+    /// <summary>The left button came up since the last frame (also when it went down again since).</summary>
+    public bool MouseReleased { get; init; }
+
+    /// <summary>The keys that went down since the last frame, in order, however briefly.</summary>
+    public IReadOnlyList<KeyboardKey> Keys { get; init; }
+
+    /// <summary>The gamepad buttons that went down since the last frame.</summary>
+    public IReadOnlyList<GamepadButton> PadButtons { get; init; }
+
+    /// <summary>A shift key is held (Shift and Tab step back through tabs).</summary>
+    public bool Shift { get; init; }
+
+    /// <summary>A panel holds the keyboard's focus: the arrow keys and the D-pad move it instead of walking.</summary>
+    public bool MenuOpen { get; init; }
 
     /// <summary>The window's size in pixels.</summary>
     public Vector2 WindowSize { get; init; }
@@ -54,16 +66,38 @@ internal static class DesktopInput
     {
         var keys = new Vector2((devices.Right ? 1f : 0f) - (devices.Left ? 1f : 0f), (devices.Up ? 1f : 0f) - (devices.Down ? 1f : 0f));
         var joystick = keys != Vector2.Zero ? Vector2.Normalize(keys) : FromStick(devices.Stick);
+        var pressed = devices.Keys ?? [];
+        var pad = devices.PadButtons ?? [];
+        var pointer = new Vector2(devices.Mouse.X, devices.WindowSize.Y - devices.Mouse.Y);
+        var tab = pressed.Contains(KeyboardKey.Tab) ? (devices.Shift ? -1 : 1)
+            : pad.Contains(GamepadButton.RightTrigger1) ? 1
+            : pad.Contains(GamepadButton.LeftTrigger1) ? -1
+            : 0;
         return new FrameInput
         {
             Joystick = joystick,
             // A held button keeps the pointer in play while a drag leaves the window.
             PointerPresent = devices.MouseOnScreen || devices.MouseHeld,
-            PointerPosition = new Vector2(devices.Mouse.X, devices.WindowSize.Y - devices.Mouse.Y),
+            PointerPosition = pointer,
             PointerHeld = devices.MouseHeld,
-            BackPressed = devices.BackPressed,
-            SubmitPressed = devices.SubmitPressed,
+            PointerPressed = devices.MousePressed,
+            PointerReleased = devices.MouseReleased,
+            // Read after the frame's events, so a click that came with a long move lands where the move ended.
+            PressPosition = pointer,
+            BackPressed = pressed.Contains(KeyboardKey.Escape) || pad.Contains(GamepadButton.MiddleRight) || pad.Contains(GamepadButton.RightFaceRight),
+            SubmitPressed = pressed.Contains(KeyboardKey.Enter) || pressed.Contains(KeyboardKey.KpEnter) || pad.Contains(GamepadButton.RightFaceDown),
+            Navigate = devices.MenuOpen ? Navigation(pressed, pad) : Vector2.Zero,
+            TabStep = tab,
         };
+    }
+
+    private static Vector2 Navigation(IReadOnlyList<KeyboardKey> keys, IReadOnlyList<GamepadButton> pad)
+    {
+        var x = (keys.Contains(KeyboardKey.Right) || pad.Contains(GamepadButton.LeftFaceRight) ? 1f : 0f)
+            - (keys.Contains(KeyboardKey.Left) || pad.Contains(GamepadButton.LeftFaceLeft) ? 1f : 0f);
+        var y = (keys.Contains(KeyboardKey.Up) || pad.Contains(GamepadButton.LeftFaceUp) ? 1f : 0f)
+            - (keys.Contains(KeyboardKey.Down) || pad.Contains(GamepadButton.LeftFaceDown) ? 1f : 0f);
+        return new Vector2(x, y);
     }
 
     /// <summary>A stick deflection with the dead zone cut out and the rest stretched back to full length, y upward.</summary>
@@ -78,50 +112,77 @@ internal static class DesktopInput
         return new Vector2(raw.X, -raw.Y) / length * reach;
     }
 
-    /// <summary>Reads the devices and feeds the screen and the frame's input to the world; held back, the world gets sticks at rest and no pointer.</summary>
-    public static void Feed(World world, bool heldBack = false)
+    /// <summary>
+    /// Reads the devices and feeds the screen and the frame's input to the world; held back, the world
+    /// gets sticks at rest and no pointer. <paramref name="keys"/> are this frame's key presses from the queue.
+    /// </summary>
+    public static void Feed(World world, IReadOnlyList<KeyboardKey> keys, X11ButtonWatch? buttons, bool heldBack = false)
     {
-        var devices = Read();
+        var menuOpen = world.GetSystem<UIInputSystem>().FocusScope is not null;
+        var devices = Read(keys, buttons, menuOpen);
         var input = world.GetSystem<InputState>();
         input.SetScreen(devices.WindowSize, new Rect(0f, 0f, devices.WindowSize.X, devices.WindowSize.Y));
         input.Feed(heldBack ? default : Map(devices));
     }
 
-    /// <summary>True in the frame any key, mouse button or gamepad button went down.</summary>
-    public static bool AnyPress()
+    /// <summary>The keys pressed since the last frame, from the window's queue, which keeps a press however short.</summary>
+    public static IReadOnlyList<KeyboardKey> DrainKeys()
     {
-        var any = false;
-        // Drain the whole queue, so presses do not pile up for later frames.
-        while (Raylib.GetKeyPressed() != 0)
+        var keys = new List<KeyboardKey>();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            any = true;
+            keys.Add((KeyboardKey)key);
         }
-        any |= Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Middle);
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            foreach (var button in Enum.GetValues<GamepadButton>())
-            {
-                any |= button != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(0, button);
-            }
-        }
-        return any;
+        return keys;
     }
 
-    private static DeviceSnapshot Read()
+    /// <summary>True in the frame any key, mouse button or gamepad button went down.</summary>
+    public static bool AnyPress(IReadOnlyList<KeyboardKey> keys) =>
+        keys.Count > 0
+        || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Middle)
+        || PadButtons().Count > 0;
+
+    private static List<GamepadButton> PadButtons()
+    {
+        var pressed = new List<GamepadButton>();
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return pressed;
+        }
+        foreach (var button in Enum.GetValues<GamepadButton>())
+        {
+            if (button != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(0, button))
+            {
+                pressed.Add(button);
+            }
+        }
+        return pressed;
+    }
+
+    private static DeviceSnapshot Read(IReadOnlyList<KeyboardKey> keys, X11ButtonWatch? buttons, bool menuOpen)
     {
         var pad = Raylib.IsGamepadAvailable(0);
+        var onScreen = Raylib.IsCursorOnScreen();
+        var (presses, releases) = buttons?.Drain() ?? (0, 0);
+        // Raw presses come from the whole display: only those while the mouse is over the window count.
+        var quickPress = onScreen && presses > 0;
+        var quickRelease = onScreen && releases > 0;
         return new DeviceSnapshot
         {
-            Up = Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-            Down = Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
-            Left = Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-            Right = Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
+            Up = Raylib.IsKeyDown(KeyboardKey.W) || (!menuOpen && Raylib.IsKeyDown(KeyboardKey.Up)),
+            Down = Raylib.IsKeyDown(KeyboardKey.S) || (!menuOpen && Raylib.IsKeyDown(KeyboardKey.Down)),
+            Left = Raylib.IsKeyDown(KeyboardKey.A) || (!menuOpen && Raylib.IsKeyDown(KeyboardKey.Left)),
+            Right = Raylib.IsKeyDown(KeyboardKey.D) || (!menuOpen && Raylib.IsKeyDown(KeyboardKey.Right)),
             Stick = pad ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero,
-            MouseOnScreen = Raylib.IsCursorOnScreen(),
+            MouseOnScreen = onScreen,
             Mouse = Raylib.GetMousePosition(),
             MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
-            BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
-            SubmitPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)),
+            MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || quickPress,
+            MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left) || quickRelease,
+            Keys = keys,
+            PadButtons = PadButtons(),
+            Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
+            MenuOpen = menuOpen,
             WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         };
     }

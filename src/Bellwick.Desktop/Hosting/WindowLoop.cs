@@ -5,7 +5,11 @@ using Bellwick.Desktop.Comfort;
 using Bellwick.Desktop.Rendering;
 using Bellwick.Engine;
 using Bellwick.Engine.Audio;
+using Bellwick.Engine.Haptics;
 using Bellwick.Engine.Rendering;
+using Quorvane.Bellwick.UI.Menus.Pause;
+using Quorvane.Bellwick.UI.Menus.Shared;
+using Quorvane.Bellwick.Utilities;
 using Raylib_cs;
 
 namespace Bellwick.Desktop.Hosting;
@@ -48,17 +52,20 @@ internal static class WindowLoop
         InterfaceRenderer? ui = null;
         FrameOverlay? overlay = null;
         ComfortPainter? comfortPainter = null;
+        X11ButtonWatch? buttons = null;
         try
         {
+            buttons = X11ButtonWatch.Open();
             audio = new RaylibAudioOutput();
             renderer = new SceneRenderer(world.Assets.Directory);
             ui = new InterfaceRenderer(world.Assets.Directory, comfort.Settings.ColorBlindAid);
             overlay = new FrameOverlay();
             comfortPainter = new ComfortPainter();
-            return Loop(world, options, comfort, new Painters(renderer, ui, overlay, comfortPainter), audio, driver);
+            return Loop(world, options, comfort, new Painters(renderer, ui, overlay, comfortPainter), audio, buttons, driver);
         }
         finally
         {
+            buttons?.Dispose();
             comfort.Save();
             comfortPainter?.Dispose();
             overlay?.Dispose();
@@ -69,7 +76,7 @@ internal static class WindowLoop
         }
     }
 
-    private static int Loop(World world, GameOptions options, WindowComfort comfort, Painters painters, RaylibAudioOutput audio, IFrameDriver? driver)
+    private static int Loop(World world, GameOptions options, WindowComfort comfort, Painters painters, RaylibAudioOutput audio, X11ButtonWatch? buttons, IFrameDriver? driver)
     {
         var scene = RenderScene.Of(world);
         var sounds = world.GetSystem<AudioSystem>();
@@ -78,6 +85,10 @@ internal static class WindowLoop
         // Only a player's run pauses or shows the help at start; the computer's runs play on.
         var pause = new FocusPause(allowed: driver is null);
         var help = new ControlsHelp(showAtStart: driver is null && !comfort.Settings.ControlsOverlaySeen);
+        PauseMenu.ControlsRequested += help.Show;
+        // Raylib's desktop build has no gamepad rumble, so the game's vibration switch would do nothing.
+        world.GetSystem<HapticSystem>().Supported = false;
+        Log.Info("No gamepad rumble on this platform: the Vibration switch is hidden");
         var limit = options.FrameLimit;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -99,8 +110,11 @@ internal static class WindowLoop
             }
             pause.Update(focused);
             pacing.Apply(world.App);
-            comfort.BeforeFrame(world);
-            if (help.Update(Raylib.IsKeyPressed(KeyboardKey.F1), DesktopInput.AnyPress(), Raylib.IsMouseButtonDown(MouseButton.Left)))
+            // The key queue is read once a frame, so every reader sees the same presses.
+            var keys = DesktopInput.DrainKeys();
+            comfort.BeforeFrame(world, keys);
+            help.DialogUp = ErrorDisplayMenu.IsOpen || ContentDisplayMenu.IsOpen;
+            if (help.Update(keys.Contains(KeyboardKey.F1), DesktopInput.AnyPress(keys), Raylib.IsMouseButtonDown(MouseButton.Left)))
             {
                 comfort.ControlsSeen();
             }
@@ -108,13 +122,13 @@ internal static class WindowLoop
             var now = clock.Elapsed;
             if (!pause.Paused)
             {
-                DesktopInput.Feed(world, heldBack: help.BlocksInput);
+                DesktopInput.Feed(world, keys, buttons, heldBack: help.BlocksInput);
                 // An autoplayer feeds after the devices, so its stick is the frame's.
                 driver?.BeforeFrame();
                 // The world caps a long step itself, so a stall is not replayed as a jump.
                 world.Tick((float)(now - last).TotalSeconds);
                 driver?.AfterFrame();
-                audio.Play(sounds.Drain());
+                audio.Play(sounds.Drain(), sounds.EffectsLoudness);
             }
             // Taken while paused too, so the time away is not played back.
             last = now;
@@ -133,6 +147,11 @@ internal static class WindowLoop
             else if (help.Visible)
             {
                 painters.Comfort.DrawControls(comfort.Settings.InterfaceScale);
+            }
+            // On top of everything: the player must read it even under the help or the pause.
+            if (ConfigNotices.Message is { } notice)
+            {
+                painters.Comfort.DrawNotice(notice, comfort.Settings.InterfaceScale);
             }
             (driver as IPictureRequests)?.TakePictures(Save);
             frames++;

@@ -11,7 +11,7 @@ namespace Bellwick.Desktop.Rendering;
 internal sealed class BlobMeshBuilder
 {
     /// <summary>Points around each ring of a disc.</summary>
-    public const int Segments = 28;
+    public const int Segments = 16;
 
     /// <summary>Vertices per disc: the centre and two rings.</summary>
     public const int VerticesPerBlob = 1 + 2 * Segments;

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Bellwick.Desktop.Rendering;
 
-/// <summary>The frame counter in the top-left corner, in DejaVu Sans where installed, else Raylib's built-in font.</summary>
+/// <summary>The frame counter in the bottom-left corner (where the heads-up display has nothing), in DejaVu Sans where installed, else Raylib's built-in font.</summary>
 internal sealed class FrameOverlay : IDisposable
 {
     private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
@@ -42,8 +42,9 @@ internal sealed class FrameOverlay : IDisposable
             _shownFps = fps;
         }
         var size = Raylib.MeasureTextEx(_font, _text, FontSize, 1f);
-        Raylib.DrawRectangle(6, 6, (int)size.X + 12, (int)size.Y + 8, new Raylib_cs.Color(0, 0, 0, 110));
-        Raylib.DrawTextEx(_font, _text, new Vector2(12, 10), FontSize, 1f, Raylib_cs.Color.White);
+        var top = Raylib.GetScreenHeight() - (int)size.Y - 14;
+        Raylib.DrawRectangle(6, top, (int)size.X + 12, (int)size.Y + 8, new Raylib_cs.Color(0, 0, 0, 110));
+        Raylib.DrawTextEx(_font, _text, new Vector2(12, top + 4), FontSize, 1f, Raylib_cs.Color.White);
     }
 
     /// <inheritdoc />

@@ -100,6 +100,6 @@ internal sealed class InterfaceFonts : IDisposable
     private static int[] Codepoints() =>
         Enumerable.Range(32, 95)
             .Concat(Enumerable.Range(160, 96))
-            .Concat("€…—–•×÷°‘’“”✓".Select(c => (int)c))
+            .Concat("€…—–•×÷°‘’“”✓→".Select(c => (int)c))
             .ToArray();
 }

@@ -23,7 +23,7 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly InterfacePainter _paint = new();
     private readonly TextLayout _layout;
     private readonly List<TextPiece> _pieces = new();
-    private readonly List<(WorldLabel Label, float Depth)> _labels = new();
+    private readonly List<PlacedLabel> _placed = new();
     private readonly HashSet<UIJoystick> _sticks = new();
     private readonly HashSet<(string?, int)> _reportedTags = new();
     private float _measureScale = 1f;
@@ -86,13 +86,38 @@ internal sealed class InterfaceRenderer : IDisposable
             {
                 DrawGraphic(world, graphic, canvasToScreen);
             }
-            if (graphic.SceneObject.GetBehaviour<UIJoystick>() is { IsActiveAndEnabled: true } stick && _sticks.Add(stick))
+            // Drawn only while the mouse or a finger drives it; on keys or a gamepad it would only cover the floor.
+            if (graphic.SceneObject.GetBehaviour<UIJoystick>() is { IsActiveAndEnabled: true, IsDragging: true } stick && _sticks.Add(stick))
             {
                 DrawJoystick(stick, canvasToScreen);
             }
         }
         // Clips are in this canvas's units; the next canvas starts unclipped.
         SetClip(null, scale);
+        if (world.GetSystem<UIInputSystem>().Focused is { } focused && focused.SceneObject.GetBehaviourInParent<Canvas>()?.RootCanvas == canvas)
+        {
+            DrawFocus(focused, canvasToScreen);
+        }
+    }
+
+    // A bright frame with a dark rim just outside the focused button, plain on any background.
+    private void DrawFocus(UIButton button, Matrix3x2 canvasToScreen)
+    {
+        var rect = UIRect.Of(button.SceneObject);
+        _paint.Transform = rect.LocalToCanvas * canvasToScreen;
+        var r = rect.LocalRect;
+        Frame(new Rect(r.XMin - 9f, r.YMin - 9f, r.Width + 18f, r.Height + 18f), 4f, new Bellwick.Engine.Color(0.1f, 0.1f, 0.12f, 0.9f));
+        Frame(new Rect(r.XMin - 6f, r.YMin - 6f, r.Width + 12f, r.Height + 12f), 4f, new Bellwick.Engine.Color(1f, 0.84f, 0.2f));
+    }
+
+    private void Frame(Rect outer, float width, Bellwick.Engine.Color color)
+    {
+        var c = RaylibColors.From(color);
+        var whole = new Rect(0f, 0f, 1f, 1f);
+        _paint.Quad(new Rect(outer.XMin, outer.YMin, outer.Width, width), whole, null, c);
+        _paint.Quad(new Rect(outer.XMin, outer.YMax - width, outer.Width, width), whole, null, c);
+        _paint.Quad(new Rect(outer.XMin, outer.YMin + width, width, outer.Height - 2f * width), whole, null, c);
+        _paint.Quad(new Rect(outer.XMax - width, outer.YMin + width, width, outer.Height - 2f * width), whole, null, c);
     }
 
     private void DrawGraphic(World world, UIGraphic graphic, Matrix3x2 canvasToScreen)
@@ -248,16 +273,12 @@ internal sealed class InterfaceRenderer : IDisposable
         }
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        _labels.Clear();
-        foreach (var label in labels)
-        {
-            _labels.Add((label, Vector3.Dot(label.WorldPosition - eye, forward)));
-        }
-        // Far labels first, so near ones are drawn over them.
-        _labels.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-        var scale = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution, 0.5f) * world.GetSystem<InputState>().InterfaceScale;
+        var focus = GroundFocus(eye, forward, RenderScene.Of(world).GroundHeight);
+        // The interface size is for the panels; labels in the world keep the world's scale.
+        var scale = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution, 0.5f);
         _measureScale = 1f;
-        foreach (var (label, _) in _labels)
+        _placed.Clear();
+        foreach (var label in labels)
         {
             if (camera.WorldToScreen(label.WorldPosition, screen) is not { } point || label.Color.A <= 0f)
             {
@@ -267,29 +288,51 @@ internal sealed class InterfaceRenderer : IDisposable
             var extent = _layout.Lay(label.Runs, size, Vector2.Zero, TextAlignment.Center, false, _pieces);
             var iconRoom = label.Icon is null ? 0f : size * TextLayout.IconAdvance;
             var half = new Vector2(extent.X + iconRoom, MathF.Max(extent.Y, label.Icon is null ? 0f : size)) * 0.5f;
-            var pixel = new Vector2(point.X, _screenHeight - point.Y);
-            if (pixel.X + half.X < 0f || pixel.X - half.X > screen.X || pixel.Y + half.Y < 0f || pixel.Y - half.Y > screen.Y)
+            if (point.X + half.X < 0f || point.X - half.X > screen.X || point.Y + half.Y < 0f || point.Y - half.Y > screen.Y)
             {
                 continue;
             }
-            // Local units are pixels with y up, centred on the label's point.
-            _paint.Transform = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(MathF.Round(pixel.X), MathF.Round(pixel.Y));
-            if (label.Icon is { } icon)
-            {
-                var square = new Rect(-half.X + (TextLayout.IconAdvance - 1f) * 0.5f * size, -size * 0.5f, size, size);
-                if (_sprites.Get(icon.Name) is { } texture)
-                {
-                    _paint.Quad(square, new Rect(0f, 0f, 1f, 1f), texture, RaylibColors.From(new Bellwick.Engine.Color(1f, 1f, 1f, label.Color.A)));
-                }
-                else
-                {
-                    _paint.RoundedRect(square, size * RoundedShare, RaylibColors.From(label.Color));
-                }
-            }
-            DrawPieces(world, label.SpriteSetName, new Vector2(iconRoom * 0.5f, 0f), size, label.Color, shadow: true);
-            DrawnLabels++;
+            _placed.Add(new PlacedLabel(label, point, size, half, Vector3.Dot(label.WorldPosition - eye, forward), Vector3.Distance(label.WorldPosition, focus)));
+        }
+        var shown = LabelDeclutter.Choose(_placed.Select(p => Rect.FromMinMax(p.Point - p.Half, p.Point + p.Half)).ToList(), _placed.Select(p => p.FromFocus).ToList(),
+            LabelDeclutter.PanelRects(world));
+        // Far labels first, so near ones are drawn over them.
+        foreach (var i in Enumerable.Range(0, _placed.Count).Where(i => shown[i]).OrderByDescending(i => _placed[i].Depth))
+        {
+            DrawLabel(world, _placed[i]);
         }
     }
+
+    // Where the view's centre line meets the ground: the camera follows the player, so that is the player's spot.
+    private static Vector3 GroundFocus(Vector3 eye, Vector3 forward, float ground) =>
+        forward.Y < -0.01f ? eye + forward * ((ground - eye.Y) / forward.Y) : eye;
+
+    private void DrawLabel(World world, PlacedLabel placed)
+    {
+        var (label, point, size, half) = (placed.Label, placed.Point, placed.Size, placed.Half);
+        _layout.Lay(label.Runs, size, Vector2.Zero, TextAlignment.Center, false, _pieces);
+        var iconRoom = label.Icon is null ? 0f : size * TextLayout.IconAdvance;
+        var pixel = new Vector2(point.X, _screenHeight - point.Y);
+        // Local units are pixels with y up, centred on the label's point.
+        _paint.Transform = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(MathF.Round(pixel.X), MathF.Round(pixel.Y));
+        if (label.Icon is { } icon)
+        {
+            var square = new Rect(-half.X + (TextLayout.IconAdvance - 1f) * 0.5f * size, -size * 0.5f, size, size);
+            if (_sprites.Get(icon.Name) is { } texture)
+            {
+                _paint.Quad(square, new Rect(0f, 0f, 1f, 1f), texture, RaylibColors.From(new Bellwick.Engine.Color(1f, 1f, 1f, label.Color.A)));
+            }
+            else
+            {
+                _paint.RoundedRect(square, size * RoundedShare, RaylibColors.From(label.Color));
+            }
+        }
+        DrawPieces(world, label.SpriteSetName, new Vector2(iconRoom * 0.5f, 0f), size, label.Color, shadow: true);
+        DrawnLabels++;
+    }
+
+    /// <summary>A label that projects onto the screen: where (pixels, y up), how big, how far from the eye and from the player's spot.</summary>
+    private readonly record struct PlacedLabel(WorldLabel Label, Vector2 Point, float Size, Vector2 Half, float Depth, float FromFocus);
 
     private void DrawJoystick(UIJoystick stick, Matrix3x2 canvasToScreen)
     {

@@ -39,6 +39,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<VisibleShape> _seeThrough = new();
     private readonly List<ShadowBlob> _blobs = new();
     private bool _reportedNoCamera;
+    // Screen pixels per world unit at a depth of one unit, for telling how big a shape shows.
+    private float _pixelsAtUnitDepth;
 
     public SceneRenderer(string? assetDirectory)
     {
@@ -102,6 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _shader.SetLight(scene);
         var frustum = ViewFrustum.Of(camera, Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()));
+        _pixelsAtUnitDepth = Rlgl.GetFramebufferHeight() / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         _seeThrough.Clear();
         var drawn = 0;
         // Near shapes first: the depth test then spares the shading of whatever they hide, which
@@ -157,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawShape(in VisibleShape shape)
     {
         var renderer = shape.Renderer;
-        var mesh = _meshes.Get(renderer);
+        var mesh = _meshes.Get(renderer, PixelsAcross(shape));
         ref var diffuse = ref _lit.Maps[(int)MaterialMapIndex.Diffuse];
         diffuse.Color = RaylibColors.From(renderer.Color);
         diffuse.Texture = TextureOf(renderer);
@@ -177,7 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void AddToBatch(in VisibleShape shape)
     {
         var renderer = shape.Renderer;
-        var mesh = _meshes.Get(renderer);
+        var mesh = _meshes.Get(renderer, PixelsAcross(shape));
         var texture = TextureOf(renderer);
         if (!_batches.TryGetValue((mesh.VaoId, texture.Id), out var batch))
         {
@@ -209,6 +212,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.Count = 0;
         }
         _filled.Clear();
+    }
+
+    // How wide the shape's round outline shows on screen at the nearest depth of its box: a cylinder's or
+    // capsule's roundness is across its own x and z, a sphere's in every direction. A shape reaching the
+    // camera's plane counts as huge.
+    private float PixelsAcross(in VisibleShape shape)
+    {
+        var half = shape.HalfSize;
+        var near = shape.Depth - MathF.Max(half.X, MathF.Max(half.Y, half.Z));
+        if (near <= 1e-3f)
+        {
+            return float.MaxValue;
+        }
+        var m = shape.ShapeToWorld;
+        var width = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        if (shape.Renderer.Mesh == MeshKind.Sphere)
+        {
+            width = MathF.Max(width, new Vector3(m.M21, m.M22, m.M23).Length());
+        }
+        return width * _pixelsAtUnitDepth / near;
     }
 
     private Texture2D TextureOf(ShapeRenderer renderer) =>

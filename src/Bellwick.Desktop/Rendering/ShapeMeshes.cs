@@ -14,8 +14,14 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private const int CapsuleRatioSteps = 20;
     private const int UnusedFramesBeforeUnload = 300;
 
+    /// <summary>Spheres and cylinders narrower than this on screen (pixels) are drawn with coarser meshes.</summary>
+    public const float SmallShapePixels = 20f;
+
     private readonly Model[] _builtIn = new Model[(int)MeshKind.Custom];
+    private readonly Model _smallSphere;
+    private readonly Model _smallCylinder;
     private readonly Dictionary<int, Model> _capsules = new();
+    private readonly Dictionary<int, Model> _smallCapsules = new();
     private readonly Dictionary<CustomMesh, (Model Model, long LastUsed)> _custom = new();
     private readonly List<CustomMesh> _stale = new();
     private long _frame;
@@ -27,6 +33,8 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _builtIn[(int)MeshKind.Cylinder] = Upload(ShapeGeometry.Cylinder());
         _builtIn[(int)MeshKind.Sphere] = Upload(ShapeGeometry.Sphere());
         _builtIn[(int)MeshKind.Cone] = Upload(ShapeGeometry.Cone());
+        _smallSphere = Upload(ShapeGeometry.SmallSphere());
+        _smallCylinder = Upload(ShapeGeometry.SmallCylinder());
     }
 
     /// <summary>Called once per drawn frame: unloads custom meshes that went unused.</summary>
@@ -62,6 +70,15 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             _ => _builtIn[(int)renderer.Mesh].Meshes[0],
         };
     }
+
+    /// <summary>The mesh for a renderer that shows <paramref name="pixels"/> across on screen: small round shapes get fewer vertices.</summary>
+    public Mesh Get(ShapeRenderer renderer, float pixels) => pixels >= SmallShapePixels ? Get(renderer) : renderer.Mesh switch
+    {
+        MeshKind.Sphere => _smallSphere.Meshes[0],
+        MeshKind.Cylinder => _smallCylinder.Meshes[0],
+        MeshKind.Capsule => Capsule(renderer.Size, small: true),
+        _ => Get(renderer),
+    };
 
     /// <summary>Uploads a custom mesh (vertex colours included) as a model.</summary>
     public static Model Upload(CustomMesh source)
@@ -105,7 +122,9 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         {
             Raylib.UnloadModel(model);
         }
-        foreach (var model in _capsules.Values)
+        Raylib.UnloadModel(_smallSphere);
+        Raylib.UnloadModel(_smallCylinder);
+        foreach (var model in _capsules.Values.Concat(_smallCapsules.Values))
         {
             Raylib.UnloadModel(model);
         }
@@ -114,19 +133,22 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             Raylib.UnloadModel(entry.Model);
         }
         _capsules.Clear();
+        _smallCapsules.Clear();
         _custom.Clear();
     }
 
-    private Mesh Capsule(Vector3 size)
+    private Mesh Capsule(Vector3 size, bool small = false)
     {
         var width = MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z));
         var ratio = width > 1e-6f ? MathF.Abs(size.Y) / width : 1f;
         // Ratios are rounded to twentieths so a stretching capsule reuses a handful of meshes.
         var key = Math.Clamp((int)MathF.Round(ratio * CapsuleRatioSteps), CapsuleRatioSteps, 50 * CapsuleRatioSteps);
-        if (!_capsules.TryGetValue(key, out var model))
+        var models = small ? _smallCapsules : _capsules;
+        if (!models.TryGetValue(key, out var model))
         {
-            model = Upload(ShapeGeometry.Capsule(key / (float)CapsuleRatioSteps));
-            _capsules[key] = model;
+            var aspect = key / (float)CapsuleRatioSteps;
+            model = Upload(small ? ShapeGeometry.SmallCapsule(aspect) : ShapeGeometry.Capsule(aspect));
+            models[key] = model;
         }
         return model.Meshes[0];
     }

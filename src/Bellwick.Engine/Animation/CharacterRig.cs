@@ -5,9 +5,10 @@ namespace Bellwick.Engine.Animation;
 /// <summary>
 /// Poses a character made of limb objects from its <see cref="Animator"/>, in the late step: a walk
 /// cycle (legs and arms swing, the body bobs) while the walk parameter is 1, quiet breathing
-/// otherwise; arms held forward while layer 1 weighs 1; a quick reaching gesture of the right arm
-/// while layer 2 weighs 1. Arms and legs turn about their own origin (shoulder, hip), from the pose
-/// they had at the character's first frame. Time comes from the game clock.
+/// otherwise; both arms raised forward by the weight of <see cref="ArmsForwardLayer"/>; a quick
+/// reaching gesture of the right arm by the weight of <see cref="ReachLayer"/>. The game says which
+/// animator layers those are. Arms and legs turn about their own origin (shoulder, hip), from the
+/// pose they had at the character's first frame. Time comes from the game clock.
 /// </summary>
 public sealed class CharacterRig : Behaviour
 {
@@ -34,7 +35,7 @@ public sealed class CharacterRig : Behaviour
     /// <summary>The left arm, turned about its shoulder (the object's origin).</summary>
     public Transform? LeftArm { get; set; }
 
-    /// <summary>The right arm, turned about its shoulder; it also makes the gesture.</summary>
+    /// <summary>The right arm, turned about its shoulder; it also reaches.</summary>
     public Transform? RightArm { get; set; }
 
     /// <summary>The left leg, turned about its hip (the object's origin).</summary>
@@ -58,6 +59,12 @@ public sealed class CharacterRig : Behaviour
         }
     }
 
+    /// <summary>The animator layer whose weight raises both arms forward; none (−1) until given.</summary>
+    public int ArmsForwardLayer { get; set; } = -1;
+
+    /// <summary>The animator layer whose weight makes the right arm reach out and back; none (−1) until given.</summary>
+    public int ReachLayer { get; set; } = -1;
+
     /// <summary>Full walk cycles (two steps) per second.</summary>
     public float CyclesPerSecond { get; set; } = 1.6f;
 
@@ -70,17 +77,17 @@ public sealed class CharacterRig : Behaviour
     /// <summary>How high the body rises at each step.</summary>
     public float BobHeight { get; set; } = 0.045f;
 
-    /// <summary>How far forward the arms are raised while holding, in degrees from hanging.</summary>
-    public float HoldDegrees { get; set; } = 70f;
+    /// <summary>How far forward the arms are raised at the arms-forward layer's full weight, in degrees from hanging.</summary>
+    public float ArmsForwardDegrees { get; set; } = 70f;
 
     /// <summary>How much of the walk shows now, from 0 (standing) to 1 (walking); it eases toward the parameter.</summary>
     public float WalkBlend { get; private set; }
 
-    /// <summary>How much of the holding pose shows now (eases toward layer 1's weight).</summary>
-    public float HoldBlend { get; private set; }
+    /// <summary>How much of the arms-forward pose shows now (eases toward its layer's weight).</summary>
+    public float ArmsForwardBlend { get; private set; }
 
-    /// <summary>How much of the gesture shows now (eases toward layer 2's weight).</summary>
-    public float GestureBlend { get; private set; }
+    /// <summary>How much of the reach shows now (eases toward its layer's weight).</summary>
+    public float ReachBlend { get; private set; }
 
     /// <summary>Records the limbs' current local poses as the pose the rig works from.</summary>
     public void CaptureRestPose()
@@ -114,8 +121,8 @@ public sealed class CharacterRig : Behaviour
         var dt = Time.DeltaTime;
         var walking = animator is not null && animator.GetInteger(_walkId) == 1;
         WalkBlend = MathUtil.MoveTowards(WalkBlend, walking ? 1f : 0f, BlendRate * dt);
-        HoldBlend = MathUtil.MoveTowards(HoldBlend, animator?.GetLayerWeight(1) ?? 0f, BlendRate * dt);
-        GestureBlend = MathUtil.MoveTowards(GestureBlend, animator?.GetLayerWeight(2) ?? 0f, BlendRate * dt);
+        ArmsForwardBlend = MathUtil.MoveTowards(ArmsForwardBlend, Weight(animator, ArmsForwardLayer), BlendRate * dt);
+        ReachBlend = MathUtil.MoveTowards(ReachBlend, Weight(animator, ReachLayer), BlendRate * dt);
         _time += dt;
         if (WalkBlend > 0f)
         {
@@ -123,6 +130,8 @@ public sealed class CharacterRig : Behaviour
         }
         Pose();
     }
+
+    private static float Weight(Animator? animator, int layer) => animator is not null && layer >= 0 ? animator.GetLayerWeight(layer) : 0f;
 
     private Transform?[] LimbList() => [Body, Head, LeftArm, RightArm, LeftLeg, RightLeg];
 
@@ -138,16 +147,16 @@ public sealed class CharacterRig : Behaviour
         Place(4, Vector3.Zero, Forward(LegSwingDegrees * swing));
         Place(5, Vector3.Zero, Forward(-LegSwingDegrees * swing));
 
-        // Arms swing against the legs, or rise to hold; a held pose swings only a little.
-        var armSwing = ArmSwingDegrees * swing * (1f - 0.8f * HoldBlend) + 1.5f * breath;
-        var hold = HoldDegrees * HoldBlend;
-        var left = hold - armSwing;
-        var right = hold + armSwing;
-        // The gesture: the right arm reaches out and back about three times a second.
+        // Arms swing against the legs, or rise forward; raised arms swing only a little.
+        var armSwing = ArmSwingDegrees * swing * (1f - 0.8f * ArmsForwardBlend) + 1.5f * breath;
+        var raised = ArmsForwardDegrees * ArmsForwardBlend;
+        var left = raised - armSwing;
+        var right = raised + armSwing;
+        // The reach: the right arm goes out and back about three times a second.
         var reach = 0.5f - 0.5f * MathF.Cos(_time * TwoPi * 3f);
-        right = MathUtil.LerpUnclamped(right, 35f + 55f * reach, GestureBlend);
-        // Holding arms turn in a little, so the hands meet in front of the chest.
-        var inward = 12f * HoldBlend;
+        right = MathUtil.LerpUnclamped(right, 35f + 55f * reach, ReachBlend);
+        // Raised arms turn in a little, so the hands meet in front of the chest.
+        var inward = 12f * ArmsForwardBlend;
         Place(2, Vector3.Zero, Turn(inward) * Forward(left));
         Place(3, Vector3.Zero, Turn(-inward) * Forward(right));
     }

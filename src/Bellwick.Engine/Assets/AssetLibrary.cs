@@ -29,11 +29,17 @@ public sealed class AssetLibrary(string? directory)
     /// as an asset, names an unknown type or holds data that does not fit it is reported with an error
     /// line naming the file (and, for JSON faults, the line and position in it).
     /// </summary>
-    public object? Load(string name)
+    public object? Load(string name) => Load(name, typeof(object));
+
+    /// <summary>
+    /// The asset with a name when it is of <paramref name="expected"/> (or derives from it), else null.
+    /// A file naming another type is reported and nothing of that type is built.
+    /// </summary>
+    public object? Load(string name, Type expected)
     {
         if (_registered.TryGetValue(name, out var registered))
         {
-            return registered;
+            return expected.IsInstanceOfType(registered) ? registered : null;
         }
         if (Directory is null)
         {
@@ -58,21 +64,21 @@ public sealed class AssetLibrary(string? directory)
         {
             // Editors may start the file with a byte-order mark, which the JSON reader does not take.
             var json = bytes.AsSpan();
-            return Read(path, json.StartsWith(Utf8Bom) ? json[Utf8Bom.Length..] : json);
+            return Read(path, json.StartsWith(Utf8Bom) ? json[Utf8Bom.Length..] : json, expected);
         }
         catch (JsonException ex)
         {
             Log.Error($"Asset file {path} is faulty at line {(ex.LineNumber ?? 0) + 1}, position {(ex.BytePositionInLine ?? 0) + 1}: {WithoutPosition(ex.Message)}");
             return null;
         }
-        catch (NotSupportedException ex)
+        catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or ArgumentException)
         {
             Log.Error($"Asset file {path} names a type that cannot be built from JSON: {WithoutPosition(ex.Message)}");
             return null;
         }
     }
 
-    private static object? Read(string path, ReadOnlySpan<byte> json)
+    private static object? Read(string path, ReadOnlySpan<byte> json, Type expected)
     {
         var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
@@ -113,6 +119,11 @@ public sealed class AssetLibrary(string? directory)
         if (type is null)
         {
             Log.Error($"Asset file {path} names unknown type {typeName}.");
+            return null;
+        }
+        if (!expected.IsAssignableFrom(type))
+        {
+            Log.Error($"Asset file {path} holds a {typeName} where a {expected.FullName} was expected.");
             return null;
         }
         // No data means every field keeps its default.
@@ -177,6 +188,8 @@ public sealed class AssetLibrary(string? directory)
         options.Converters.Add(new AudioClipConverter());
         options.Converters.Add(new Vector2Converter());
         options.Converters.Add(new Vector3Converter());
+        // Shared by every world: frozen, so none can change it for the others.
+        options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }
 
@@ -230,4 +243,7 @@ public static class Assets
 {
     /// <summary>The asset with a name, or null.</summary>
     public static object? Load(string name) => World.Current.Assets.Load(name);
+
+    /// <summary>The asset with a name when it is of the expected type, or null.</summary>
+    public static object? Load(string name, Type expected) => World.Current.Assets.Load(name, expected);
 }

@@ -27,26 +27,19 @@ public sealed class AudioClip
     public override string ToString() => Name;
 }
 
-/// <summary>The clips known to the program, by name; content registers them at start-up.</summary>
+/// <summary>The clips known to the current world, by name; content registers them at start-up.</summary>
 public static class AudioClips
 {
-    private static readonly Dictionary<string, AudioClip> ByName = new(StringComparer.Ordinal);
+    private static Dictionary<string, AudioClip> ByName => World.Current.Slot<Registry>().ByName;
 
     /// <summary>Registers (or replaces) a clip under its name.</summary>
-    public static void Register(AudioClip clip)
-    {
-        lock (ByName)
-        {
-            ByName[clip.Name] = clip;
-        }
-    }
+    public static void Register(AudioClip clip) => ByName[clip.Name] = clip;
 
     /// <summary>The clip with a name, or null.</summary>
-    public static AudioClip? Find(string name)
+    public static AudioClip? Find(string name) => ByName.GetValueOrDefault(name);
+
+    private sealed class Registry
     {
-        lock (ByName)
-        {
-            return ByName.GetValueOrDefault(name);
-        }
+        public readonly Dictionary<string, AudioClip> ByName = new(StringComparer.Ordinal);
     }
 }

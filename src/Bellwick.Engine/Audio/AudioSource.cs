@@ -43,13 +43,33 @@ public sealed class AudioSystem : IFrameSystem
     private readonly Queue<PlayedSound> _pending = new();
 
     /// <inheritdoc />
-    public FramePhase Phase => FramePhase.EndOfFrame;
+    public FramePhase Phase => FramePhase.Audio;
 
     /// <summary>Every sound started since the world began (kept for tests and the autoplay summary).</summary>
     public List<PlayedSound> History { get; } = new();
 
     /// <summary>Keep at most this many entries of history.</summary>
     public int HistoryLimit { get; set; } = 10_000;
+
+    private float _master = 1f;
+    private float _effects = 1f;
+
+    /// <summary>The player's overall loudness, 0 (silent) to 1; the host multiplies every sound by it.</summary>
+    public float MasterVolume
+    {
+        get => _master;
+        set => _master = Volume(value);
+    }
+
+    /// <summary>The player's loudness of sound effects, 0 to 1, on top of <see cref="MasterVolume"/>.</summary>
+    public float EffectsVolume
+    {
+        get => _effects;
+        set => _effects = Volume(value);
+    }
+
+    /// <summary>What a sound effect's own volume is multiplied by when heard.</summary>
+    public float EffectsLoudness => _master * _effects;
 
     /// <inheritdoc />
     public void Attach(World world)
@@ -68,6 +88,8 @@ public sealed class AudioSystem : IFrameSystem
         _pending.Clear();
         return result;
     }
+
+    private static float Volume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
 
     internal void Record(PlayedSound sound)
     {

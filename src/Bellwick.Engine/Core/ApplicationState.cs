@@ -12,14 +12,16 @@ public sealed class ApplicationState
     /// <summary>True while the application has focus.</summary>
     public bool IsFocused { get; internal set; } = true;
 
+    private volatile bool _quitRequested;
+
     /// <summary>True once something asked the application to quit; the host ends the loop.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
 
     /// <summary>True once the quit notification went out.</summary>
     public bool HasQuit { get; internal set; }
 
-    /// <summary>Asks the host to end the program after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to end the program after this frame; may be called from any thread (a signal).</summary>
+    public void Quit() => _quitRequested = true;
 }
 
 /// <summary>Static view of the current world's application state.</summary>

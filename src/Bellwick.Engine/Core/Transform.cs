@@ -10,6 +10,12 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world pose, kept until this transform or one above it changes. A transform whose cache is stale has a
+    // stale cache in every transform below it, so marking stops at the first one already stale.
+    private Matrix4x4 _localToWorld;
+    private Quaternion _rotation;
+    private Stale _stale = Stale.All;
+
     internal Transform(SceneObject owner)
     {
         Owner = owner;
@@ -38,6 +44,7 @@ public sealed class Transform
         {
             _localPosition = value;
             Version++;
+            MarkStale();
         }
     }
 
@@ -49,6 +56,7 @@ public sealed class Transform
         {
             _localRotation = Quaternion.Normalize(value);
             Version++;
+            MarkStale();
         }
     }
 
@@ -60,6 +68,7 @@ public sealed class Transform
         {
             _localScale = value;
             Version++;
+            MarkStale();
         }
     }
 
@@ -82,8 +91,13 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            if ((_stale & Stale.Matrix) != 0)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+                _stale &= ~Stale.Matrix;
+            }
+            return _localToWorld;
         }
     }
 
@@ -97,7 +111,15 @@ public sealed class Transform
     /// <summary>Rotation in the world.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if ((_stale & Stale.Rotation) != 0)
+            {
+                _rotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _stale &= ~Stale.Rotation;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -166,6 +188,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        MarkStale();
         if (worldPositionStays)
         {
             Position = position;
@@ -201,5 +224,27 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        MarkStale();
+    }
+
+    private void MarkStale()
+    {
+        if (_stale == Stale.All)
+        {
+            return;
+        }
+        _stale = Stale.All;
+        foreach (var child in _children)
+        {
+            child.MarkStale();
+        }
+    }
+
+    [Flags]
+    private enum Stale : byte
+    {
+        Matrix = 1,
+        Rotation = 2,
+        All = Matrix | Rotation,
     }
 }

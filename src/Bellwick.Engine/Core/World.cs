@@ -1,3 +1,14 @@
+using System.Collections.Immutable;
+using Bellwick.Engine.Audio;
+using Bellwick.Engine.Haptics;
+using Bellwick.Engine.Input;
+using Bellwick.Engine.Navigation;
+using Bellwick.Engine.Physics;
+using Bellwick.Engine.Rendering;
+using Bellwick.Engine.Timers;
+using Bellwick.Engine.Tweening;
+using Bellwick.Engine.UI;
+
 namespace Bellwick.Engine;
 
 /// <summary>Settings a world starts from.</summary>
@@ -14,22 +25,28 @@ public sealed record WorldOptions
 }
 
 /// <summary>
-/// One running game: its objects, behaviours, routines, clock, random source, log, store and scenes.
-/// A new world stands for a new process: class-level state of the game is reset when one starts.
+/// One running game: its objects, behaviours, routines, clock, random source, log, store and scenes,
+/// and every class's class-level state (its slots). A new world stands for a new process.
 /// </summary>
 public sealed class World : IDisposable
 {
-    [ThreadStatic]
-    private static World? _threadCurrent;
+    private const int FramePhaseCount = (int)FramePhase.Render + 1;
 
+    // The world static facades talk to, one per thread: worlds on different threads stay apart.
+    [ThreadStatic]
     private static World? _current;
+
+    private readonly Dictionary<Type, object> _slots = new();
 
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<(SceneObject Target, double Due)> _pendingObjectDestroys = new();
     private readonly List<Behaviour> _pendingBehaviourDestroys = new();
     private readonly List<ILogSink> _sinks = new();
-    private readonly List<IFrameSystem> _systems = new();
+    private readonly HashSet<ILogSink> _failedSinks = new();
+    private int _droppedLogLines;
+    private readonly IFrameSystem[] _systems;
+    private readonly IFrameSystem?[] _systemByPhase = new IFrameSystem?[FramePhaseCount];
     private readonly List<SceneObject> _buildQueue = new();
     private long _nextId;
     private int _buildDepth;
@@ -50,7 +67,7 @@ public sealed class World : IDisposable
     private int _firstUnstarted;
     private long _nextBehaviourSequence;
 
-    /// <summary>Creates a world and makes it current. Class-level game state is reset.</summary>
+    /// <summary>Creates a world and makes it current on the calling thread; its slots start empty.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -60,14 +77,56 @@ public sealed class World : IDisposable
         Scenes = new SceneRegistry(this);
         Assets = new AssetLibrary(options.AssetDirectory);
         _current = this;
-        ClassState.ResetAll();
+        _systems = MakeSystems();
+        foreach (var system in _systems)
+        {
+            _systemByPhase[(int)system.Phase] = system;
+        }
+        foreach (var system in _systems)
+        {
+            system.Attach(this);
+        }
     }
 
-    /// <summary>The world game code runs in. Throws when none exists.</summary>
-    public static World Current => _threadCurrent ?? _current ?? throw new InvalidOperationException("No world is running.");
+    /// <summary>
+    /// One frame, step by step. The world runs its own passes; each engine system runs in its phase.
+    /// docs/architecture.md shows the same table.
+    /// </summary>
+    public static ImmutableArray<FramePhase> FrameOrder { get; } =
+    [
+        FramePhase.Clock,
+        FramePhase.Input,
+        FramePhase.Pointer,
+        FramePhase.FirstFrame,
+        FramePhase.Triggers,
+        FramePhase.Navigation,
+        FramePhase.Frame,
+        FramePhase.Routines,
+        FramePhase.Tweens,
+        FramePhase.Timers,
+        FramePhase.LateFrame,
+        FramePhase.Destruction,
+        FramePhase.SceneLoad,
+        FramePhase.Layout,
+        FramePhase.Audio,
+        FramePhase.Haptics,
+        FramePhase.Render,
+    ];
+
+    /// <summary>The engine's systems, in the order they were made (the order of their phases).</summary>
+    public IReadOnlyList<IFrameSystem> Systems => _systems;
+
+    /// <summary>Called after each step of <see cref="Tick"/> with its phase (benchmarks time the steps with it).</summary>
+    public Action<FramePhase>? PhaseEnded { get; set; }
+
+    /// <summary>The world game code on this thread runs in. Throws when none exists.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world is running.");
 
     /// <summary>The current world, or null.</summary>
-    public static World? CurrentOrNull => _threadCurrent ?? _current;
+    public static World? CurrentOrNull => _current;
+
+    /// <summary>Caught faults, each written once and then counted.</summary>
+    internal FaultLog Faults { get; } = new();
 
     /// <summary>The frame clock.</summary>
     public Clock Clock { get; } = new();
@@ -103,12 +162,28 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// This world's instance of T, made on first use: where a class keeps its class-level state (its
+    /// static members and events read and write the current world's slot), so a new world starts clean.
+    /// </summary>
+    public T Slot<T>()
+        where T : class, new()
+    {
+        if (_slots.TryGetValue(typeof(T), out var slot))
+        {
+            return (T)slot;
+        }
+        var made = new T();
+        _slots.Add(typeof(T), made);
+        return made;
+    }
+
     /// <summary>Adds a log sink.</summary>
     public void AddLogSink(ILogSink sink) => _sinks.Add(sink);
 
-    /// <summary>The engine system of type T, created and attached on first use.</summary>
+    /// <summary>The engine system of type T, made with the world.</summary>
     public T GetSystem<T>()
-        where T : class, IFrameSystem, new()
+        where T : class, IFrameSystem
     {
         foreach (var s in _systems)
         {
@@ -117,10 +192,7 @@ public sealed class World : IDisposable
                 return found;
             }
         }
-        var system = new T();
-        _systems.Add(system);
-        system.Attach(this);
-        return system;
+        throw new InvalidOperationException($"{typeof(T).Name} is not one of the engine's systems.");
     }
 
     /// <summary>Runs a build: behaviours added inside are created and enabled together when the outermost build ends.</summary>
@@ -159,24 +231,15 @@ public sealed class World : IDisposable
     /// <summary>The first live root or descendant object with the given name, or null.</summary>
     public SceneObject? FindObject(string name) => _objects.FirstOrDefault(o => !o.IsDestroyed && o.Name == name);
 
-    /// <summary>
-    /// One frame, in order: clock; input; first-frame hooks; triggers; per-frame steps; routines;
-    /// tweens; late steps; destruction; scene loads.
-    /// </summary>
+    /// <summary>One frame: the steps of <see cref="FrameOrder"/>, in order.</summary>
     public void Tick(float unscaledDeltaSeconds)
     {
         MakeCurrent();
-        Clock.Advance(unscaledDeltaSeconds);
-        StepSystems(FramePhase.Input);
-        RunFirstFrameHooks();
-        StepSystems(FramePhase.Triggers);
-        ForEachRunning(b => b.OnFrame());
-        Routines.Step();
-        StepSystems(FramePhase.Tweens);
-        ForEachRunning(b => b.OnLateFrame());
-        RunDestruction();
-        Scenes.PerformPendingLoad();
-        StepSystems(FramePhase.EndOfFrame);
+        foreach (var phase in FrameOrder)
+        {
+            Run(phase, unscaledDeltaSeconds);
+            PhaseEnded?.Invoke(phase);
+        }
     }
 
     /// <summary>Tells every created behaviour that focus changed.</summary>
@@ -211,11 +274,8 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>Makes this world the one static facades talk to.</summary>
+    /// <summary>Makes this world the one static facades on the calling thread talk to.</summary>
     public void MakeCurrent() => _current = this;
-
-    /// <summary>Makes this world current for the calling thread only (parallel benchmarks).</summary>
-    public void MakeCurrentForThread() => _threadCurrent = this;
 
     /// <inheritdoc />
     public void Dispose()
@@ -224,18 +284,52 @@ public sealed class World : IDisposable
         {
             _current = null;
         }
-        if (_threadCurrent == this)
-        {
-            _threadCurrent = null;
-        }
     }
+
+    /// <summary>Log lines a sink could not take (a full disk, a closed terminal); they were dropped.</summary>
+    public int DroppedLogLines => Volatile.Read(ref _droppedLogLines);
 
     internal void WriteLog(LogLevel level, string text)
     {
         var line = new LogLine(level, text, (int)Clock.FrameCount);
+        ILogSink? failed = null;
+        string? reason = null;
         foreach (var sink in _sinks)
         {
-            sink.Write(line);
+            try
+            {
+                sink.Write(line);
+            }
+            catch (IOException ex)
+            {
+                // Losing a log line must never cost the game; the first loss of each sink is told to the others.
+                Interlocked.Increment(ref _droppedLogLines);
+                lock (_failedSinks)
+                {
+                    if (_failedSinks.Add(sink))
+                    {
+                        (failed, reason) = (sink, ex.Message);
+                    }
+                }
+            }
+        }
+        if (failed is not null)
+        {
+            var report = new LogLine(LogLevel.Error, $"The log could not be written ({reason}); its lines are dropped and counted.", line.Frame);
+            foreach (var sink in _sinks)
+            {
+                if (sink != failed)
+                {
+                    try
+                    {
+                        sink.Write(report);
+                    }
+                    catch (IOException)
+                    {
+                        Interlocked.Increment(ref _droppedLogLines);
+                    }
+                }
+            }
         }
     }
 
@@ -551,14 +645,50 @@ public sealed class World : IDisposable
         }
     }
 
-    private void StepSystems(FramePhase phase)
+    // The engine's systems, made in this order with every world, one for each of their phases.
+    private static IFrameSystem[] MakeSystems() =>
+    [
+        new InputState(),
+        new UIInputSystem(),
+        new TriggerSystem(),
+        new NavigationSystem(),
+        new TweenSystem(),
+        new GameTimerSystem(),
+        new UISystem(),
+        new AudioSystem(),
+        new HapticSystem(),
+        new RenderScene(),
+    ];
+
+    private void Run(FramePhase phase, float unscaledDeltaSeconds)
     {
-        for (var i = 0; i < _systems.Count; i++)
+        switch (phase)
         {
-            if (_systems[i].Phase == phase)
-            {
-                _systems[i].Step();
-            }
+            case FramePhase.Clock:
+                Clock.Advance(unscaledDeltaSeconds);
+                Faults.SummariseDue(this);
+                break;
+            case FramePhase.FirstFrame:
+                RunFirstFrameHooks();
+                break;
+            case FramePhase.Frame:
+                ForEachRunning(static b => b.OnFrame());
+                break;
+            case FramePhase.Routines:
+                Routines.Step();
+                break;
+            case FramePhase.LateFrame:
+                ForEachRunning(static b => b.OnLateFrame());
+                break;
+            case FramePhase.Destruction:
+                RunDestruction();
+                break;
+            case FramePhase.SceneLoad:
+                Scenes.PerformPendingLoad();
+                break;
+            default:
+                _systemByPhase[(int)phase]!.Step();
+                break;
         }
     }
 
@@ -576,7 +706,7 @@ public sealed class World : IDisposable
         catch (Exception ex)
         {
             // One faulty behaviour must not stop the frame for all others; the fault is reported.
-            Log.Error($"{b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.Name)}' threw: {ex}");
+            Log.Fault($"{b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.Name)}' threw", ex);
         }
     }
 

@@ -88,8 +88,15 @@ public sealed class TextLogSink(TextWriter writer) : ILogSink
     {
         lock (writer)
         {
-            WriteRepeats();
-            writer.Flush();
+            try
+            {
+                WriteRepeats();
+                writer.Flush();
+            }
+            catch (IOException)
+            {
+                // The device is gone or full: the lines are lost, like every line since it failed.
+            }
         }
     }
 
@@ -116,6 +123,22 @@ public static class Log
 
     /// <summary>Writes an error line.</summary>
     public static void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>
+    /// Reports an exception that was caught so the game goes on, as "what: exception". The first one
+    /// thrown along a stack is written whole; its repeats are counted and summarised every 10 s of game
+    /// time, so a fault in every frame does not write a stack a frame.
+    /// </summary>
+    public static void Fault(string what, Exception ex)
+    {
+        var world = World.CurrentOrNull;
+        if (world is null)
+        {
+            Console.Error.WriteLine($"{LogLevel.Error}: {what}: {ex}");
+            return;
+        }
+        world.Faults.Report(world, what, ex);
+    }
 
     /// <summary>Writes a line of the given level.</summary>
     public static void Write(LogLevel level, string text)

@@ -3,11 +3,14 @@ namespace Bellwick.Engine.Haptics;
 /// <summary>One haptic pulse sent.</summary>
 public readonly record struct HapticPulse(HapticKind Kind, long Frame);
 
-/// <summary>Records the haptic pulses of a world. A desktop has no motor, so nothing else happens.</summary>
+/// <summary>Records the haptic pulses of a world; a host with a motor (a gamepad's rumble) plays them.</summary>
 public sealed class HapticSystem : IFrameSystem
 {
+    /// <summary>False when the host has nothing that can vibrate, so the game can leave out its vibration switch.</summary>
+    public bool Supported { get; set; } = true;
+
     /// <inheritdoc />
-    public FramePhase Phase => FramePhase.EndOfFrame;
+    public FramePhase Phase => FramePhase.Haptics;
 
     /// <summary>Every pulse sent, oldest first.</summary>
     public List<HapticPulse> Pulses { get; } = new();

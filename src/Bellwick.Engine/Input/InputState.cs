@@ -18,6 +18,12 @@ public sealed class InputState : IFrameSystem
     private FrameInput _fed;
     private bool _backPending;
     private bool _submitPending;
+    private bool _pressPending;
+    private bool _releasePending;
+    private Vector2 _pressPosition;
+    private Vector2 _navigatePending;
+    private int _tabPending;
+    private long _backTakenFrame = -1;
     private long _latchedFrame = -1;
     private float _interfaceScale = 1f;
 
@@ -49,17 +55,42 @@ public sealed class InputState : IFrameSystem
     /// <summary>True while the pointer is held down this frame.</summary>
     public bool PointerHeld { get; private set; }
 
-    /// <summary>True in the frame the pointer went down.</summary>
+    /// <summary>True in the frame the pointer went down (also when it came up again within the frame).</summary>
     public bool PointerDown { get; private set; }
 
-    /// <summary>True in the frame the pointer came up.</summary>
+    /// <summary>True in the frame the pointer came up (also when it went down again within the frame).</summary>
     public bool PointerUp { get; private set; }
+
+    /// <summary>In a frame with both <see cref="PointerDown"/> and <see cref="PointerUp"/>: the release came first (a second press of a held pointer).</summary>
+    public bool ReleasedBeforePress { get; private set; }
+
+    /// <summary>Where the pointer went down, in the frame of <see cref="PointerDown"/>.</summary>
+    public Vector2 PressPosition { get; private set; }
+
+    /// <summary>The focus move pressed this frame: x right, y up, each -1, 0 or 1.</summary>
+    public Vector2 Navigate { get; private set; }
+
+    /// <summary>The tab step pressed this frame: 1 next, -1 previous, 0 none.</summary>
+    public int TabStep { get; private set; }
 
     /// <summary>True in the one frame after the back key went down.</summary>
     public bool BackPressed { get; private set; }
 
     /// <summary>True in the one frame after the confirm key went down.</summary>
     public bool SubmitPressed { get; private set; }
+
+    /// <summary>True once in a frame whose back key has not been answered yet; whoever answers the back key takes it, so one press does one thing.</summary>
+    public bool TakeBack()
+    {
+        Latch();
+        var frame = _world?.Clock.FrameCount ?? 0;
+        if (!BackPressed || _backTakenFrame == frame)
+        {
+            return false;
+        }
+        _backTakenFrame = frame;
+        return true;
+    }
 
     /// <inheritdoc />
     public void Attach(World world) => _world = world;
@@ -76,6 +107,20 @@ public sealed class InputState : IFrameSystem
         _fed = input with { Joystick = ClampJoystick(input.Joystick) };
         _backPending |= input.BackPressed;
         _submitPending |= input.SubmitPressed;
+        if (input.PointerPressed && !_pressPending)
+        {
+            _pressPending = true;
+            _pressPosition = input.PressPosition;
+        }
+        _releasePending |= input.PointerReleased;
+        if (input.Navigate != Vector2.Zero)
+        {
+            _navigatePending = Vector2.Clamp(input.Navigate, -Vector2.One, Vector2.One);
+        }
+        if (input.TabStep != 0)
+        {
+            _tabPending = Math.Sign(input.TabStep);
+        }
     }
 
     /// <summary>Called by a host when the window size or the safe area changes; no safe area means the whole screen. Sizes below one pixel count as one.</summary>
@@ -99,8 +144,17 @@ public sealed class InputState : IFrameSystem
         PointerPresent = _fed.PointerPresent;
         PointerPosition = _fed.PointerPosition;
         PointerHeld = _fed.PointerHeld;
-        PointerDown = PointerHeld && !wasHeld;
-        PointerUp = !PointerHeld && wasHeld;
+        // A press and release between two frames is still one press and one release, in their order.
+        PointerDown = _pressPending || (PointerHeld && !wasHeld);
+        PointerUp = _releasePending || (!PointerHeld && wasHeld);
+        ReleasedBeforePress = PointerDown && PointerUp && wasHeld;
+        PressPosition = _pressPending ? _pressPosition : PointerPosition;
+        _pressPending = false;
+        _releasePending = false;
+        Navigate = _navigatePending;
+        _navigatePending = Vector2.Zero;
+        TabStep = _tabPending;
+        _tabPending = 0;
         BackPressed = _backPending;
         _backPending = false;
         SubmitPressed = _submitPending;

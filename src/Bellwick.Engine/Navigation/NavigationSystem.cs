@@ -4,10 +4,14 @@ namespace Bellwick.Engine.Navigation;
 
 /// <summary>
 /// The walkable mesh of one world and the stepping of its agents.
-/// The mesh is rebuilt lazily: a floor or obstacle appearing, vanishing, moving or changing shape marks it dirty,
-/// and the next query or agent step rebuilds it once, so a burst of changes costs one rebuild. Moves are noticed
-/// once per frame, by the first query or by the agent step. Agents move in the trigger phase, after first-frame
-/// hooks and before per-frame steps: a destination set during a frame is walked from the next frame on.
+/// A floor or obstacle appearing, vanishing, moving or changing shape makes the mesh stale. Moves are noticed once
+/// per frame, by the first query or by the agent step. A stale mesh is rebuilt once the outlines rest (no outline
+/// moved since the previous frame), or every <see cref="MovingRebuildFrames"/> frames while something keeps moving,
+/// so a burst of changes or a sliding outline costs one build. The first mesh is built at once; later ones are built
+/// off the main thread and used from <see cref="BuildFrames"/> frames after the build starts, the stale mesh serving
+/// until then. The frame of the swap is counted, never raced, so seeded runs repeat. Agents move in the
+/// navigation phase, after the trigger pass and before per-frame steps: a destination set during a frame is walked
+/// from the next frame on.
 /// </summary>
 public sealed class NavigationSystem : IFrameSystem
 {
@@ -18,12 +22,22 @@ public sealed class NavigationSystem : IFrameSystem
     private const float GoldenAngle = 2.3999632f;
     private const float TouchSlack = 0.05f;
 
+    /// <summary>Frames from the start of a rebuild to the frame its mesh is first used (the build runs meanwhile).</summary>
+    public const int BuildFrames = 3;
+
+    /// <summary>While outlines keep moving, the stale mesh is rebuilt at most this often (frames).</summary>
+    public const int MovingRebuildFrames = 60;
+
     private readonly List<Placed> _outlines = new();
     private readonly List<NavAgent> _agents = new();
     private World? _world;
     private NavMesh? _mesh;
     private bool _dirty;
     private long _movesCheckedFrame = -1;
+    private bool _moving;
+    private long _staleSince = -1;
+    private Task<NavMesh?>? _building;
+    private long _swapFrame;
     private float _agentRadius = DefaultAgentRadius;
     private bool _warnedNoMesh;
     private Vector2[] _push = Array.Empty<Vector2>();
@@ -39,7 +53,7 @@ public sealed class NavigationSystem : IFrameSystem
     public static NavigationSystem Current => World.Current.GetSystem<NavigationSystem>();
 
     /// <inheritdoc />
-    public FramePhase Phase => FramePhase.Triggers;
+    public FramePhase Phase => FramePhase.Navigation;
 
     /// <summary>Clearance kept from every obstacle: obstacles are grown by it when the mesh is built.</summary>
     public float AgentRadius
@@ -55,6 +69,12 @@ public sealed class NavigationSystem : IFrameSystem
             _dirty = true;
         }
     }
+
+    /// <summary>True while a new mesh is being built off the main thread, waiting for its frame.</summary>
+    public bool IsBuilding => _building is not null;
+
+    /// <summary>The build in flight, if any.</summary>
+    internal Task? PendingBuild => _building;
 
     /// <summary>How many times the mesh was built.</summary>
     public int RebuildCount { get; private set; }
@@ -190,7 +210,7 @@ public sealed class NavigationSystem : IFrameSystem
 
     internal void Add(NavOutline outline)
     {
-        _outlines.Add(new Placed(outline));
+        _outlines.Add(new Placed(outline) { Seen = outline.Transform.LocalToWorld });
         _dirty = true;
     }
 
@@ -218,38 +238,96 @@ public sealed class NavigationSystem : IFrameSystem
         return mesh;
     }
 
+    /// <summary>
+    /// Builds the mesh at once from the outlines as they stand, on this thread, after any build in flight; for
+    /// tools that time a build or cannot wait for the next frames.
+    /// </summary>
+    public void BuildNow()
+    {
+        if (_building is not null)
+        {
+            SwapIn();
+        }
+        Install(Build(Snapshot()));
+    }
+
     private void EnsureCurrent()
     {
-        if (_world is not null && _movesCheckedFrame != _world.Clock.FrameCount)
+        var frame = _world?.Clock.FrameCount ?? 0;
+        if (_building is not null && frame >= _swapFrame)
         {
-            _movesCheckedFrame = _world.Clock.FrameCount;
+            SwapIn();
+        }
+        if (_world is not null && _movesCheckedFrame != frame)
+        {
+            _movesCheckedFrame = frame;
+            _moving = false;
             foreach (var placed in _outlines)
             {
-                if (placed.Outline.Transform.LocalToWorld != placed.Pose)
+                var pose = placed.Outline.Transform.LocalToWorld;
+                if (pose != placed.Seen)
+                {
+                    placed.Seen = pose;
+                    _moving = true;
+                }
+                if (pose != placed.Pose)
                 {
                     _dirty = true;
-                    break;
                 }
             }
         }
-        if (_dirty)
+        if (!_dirty)
         {
-            Rebuild();
+            _staleSince = -1;
+            return;
+        }
+        if (_mesh is null && _building is null)
+        {
+            // Nothing to serve meanwhile: build now.
+            Install(Build(Snapshot()));
+            return;
+        }
+        if (_staleSince < 0)
+        {
+            _staleSince = frame;
+        }
+        if (_building is null && (!_moving || frame - _staleSince >= MovingRebuildFrames))
+        {
+            var inputs = Snapshot();
+            _swapFrame = frame + BuildFrames;
+            _building = Task.Run(() => Build(inputs));
         }
     }
 
-    private void Rebuild()
+    // The outlines as they stand now, in ground points; marks the mesh current as of this moment.
+    private Inputs Snapshot()
     {
         _dirty = false;
+        _staleSince = -1;
         RebuildCount++;
         var floors = new List<IReadOnlyList<Vector2>>();
         var obstacles = new List<IReadOnlyList<Vector2>>();
         foreach (var placed in _outlines)
         {
-            placed.Pose = placed.Outline.Transform.LocalToWorld;
+            placed.Pose = placed.Seen = placed.Outline.Transform.LocalToWorld;
             (placed.Outline.IsFloor ? floors : obstacles).Add(placed.Outline.GroundOutline(placed.Pose));
         }
-        _mesh = NavMesh.Build(floors, obstacles, _agentRadius);
+        return new Inputs(floors, obstacles, _agentRadius);
+    }
+
+    private static NavMesh? Build(Inputs inputs) => NavMesh.Build(inputs.Floors, inputs.Obstacles, inputs.AgentRadius);
+
+    // Waits for the build in flight (it has had its frames) and puts its mesh in place.
+    private void SwapIn()
+    {
+        var building = _building!;
+        _building = null;
+        Install(building.GetAwaiter().GetResult());
+    }
+
+    private void Install(NavMesh? mesh)
+    {
+        _mesh = mesh;
         if (_mesh is not null)
         {
             _warnedNoMesh = false;
@@ -394,11 +472,16 @@ public sealed class NavigationSystem : IFrameSystem
         Pushable = 2,
     }
 
+    private sealed record Inputs(List<IReadOnlyList<Vector2>> Floors, List<IReadOnlyList<Vector2>> Obstacles, float AgentRadius);
+
     private sealed class Placed(NavOutline outline)
     {
         public NavOutline Outline { get; } = outline;
 
-        /// <summary>Where the outline stood at the last build.</summary>
+        /// <summary>Where the outline stood at the last build (the one in flight, if any).</summary>
         public Matrix4x4 Pose { get; set; }
+
+        /// <summary>Where the outline stood when last looked at.</summary>
+        public Matrix4x4 Seen { get; set; }
     }
 }

@@ -13,8 +13,6 @@ namespace Bellwick.Engine.Physics;
 /// </remarks>
 public sealed class TriggerSensor : Behaviour
 {
-    private static long _nextOrder;
-
     private readonly List<SceneObject> _detected = new();
     private readonly List<SceneObject> _seen = new();
     private bool _warnedNoVolume;
@@ -22,7 +20,7 @@ public sealed class TriggerSensor : Behaviour
     /// <summary>Numbers the sensor in creation order; sensors update in that order.</summary>
     public TriggerSensor()
     {
-        Order = Interlocked.Increment(ref _nextOrder);
+        Order = ++World.Current.Slot<OrderCounter>().Last;
     }
 
     /// <summary>Raised with the detected object and this sensor when an object is detected.</summary>
@@ -119,8 +117,14 @@ public sealed class TriggerSensor : Behaviour
             catch (Exception ex)
             {
                 // One faulty subscriber must not keep the others from hearing; the fault is reported.
-                Log.Error($"{what} handler of the sensor on '{SceneObject.Name}' threw: {ex}");
+                Log.Fault($"{what} handler of the sensor on '{SceneObject.Name}' threw", ex);
             }
         }
+    }
+
+    // Numbers volumes in the order the current world made them.
+    private sealed class OrderCounter
+    {
+        public long Last;
     }
 }

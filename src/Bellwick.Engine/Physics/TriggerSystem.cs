@@ -287,7 +287,7 @@ public sealed class TriggerSystem : IFrameSystem
             catch (Exception ex)
             {
                 // One faulty handler must not stop the calls to all others; the fault is reported.
-                Log.Error($"{b.GetType().Name} on '{b.Name}' threw in OnTrigger{call}: {ex}");
+                Log.Fault($"{b.GetType().Name} on '{b.Name}' threw in OnTrigger{call}", ex);
             }
         }
         _receivers.RemoveRange(start, _receivers.Count - start);

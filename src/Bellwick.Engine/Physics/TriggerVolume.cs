@@ -7,8 +7,6 @@ namespace Bellwick.Engine.Physics;
 /// </summary>
 public abstract class TriggerVolume : Behaviour
 {
-    private static long _nextOrder;
-
     private readonly List<TriggerVolume> _overlapping = new();
     private readonly List<Behaviour> _receivers = new();
     private int _receiversVersion = -1;
@@ -17,7 +15,7 @@ public abstract class TriggerVolume : Behaviour
     /// <summary>Numbers the volume in creation order; pairs and calls are ordered by it.</summary>
     protected TriggerVolume()
     {
-        Order = Interlocked.Increment(ref _nextOrder);
+        Order = ++World.Current.Slot<OrderCounter>().Last;
     }
 
     /// <summary>The tag of this volume's object.</summary>
@@ -82,4 +80,10 @@ public abstract class TriggerVolume : Behaviour
     internal abstract WorldShape PlaceIn(in System.Numerics.Matrix4x4 localToWorld);
 
     internal void Place() => _shape = PlaceIn(Transform.LocalToWorld);
+
+    // Numbers volumes in the order the current world made them.
+    private sealed class OrderCounter
+    {
+        public long Last;
+    }
 }

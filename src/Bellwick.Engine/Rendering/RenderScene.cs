@@ -16,7 +16,7 @@ public sealed class RenderScene : IFrameSystem
     public static RenderScene Of(World world) => world.GetSystem<RenderScene>();
 
     /// <inheritdoc />
-    public FramePhase Phase => FramePhase.EndOfFrame;
+    public FramePhase Phase => FramePhase.Render;
 
     /// <summary>Enabled renderers on active objects, in no particular order.</summary>
     public IReadOnlyList<ShapeRenderer> Renderers => _renderers;

@@ -45,7 +45,7 @@ public sealed class MainThreadDispatcher : Behaviour
             }
             catch (Exception ex)
             {
-                Log.Error($"Posted action failed: {ex}");
+                Log.Fault("Posted action failed", ex);
             }
         }
     }

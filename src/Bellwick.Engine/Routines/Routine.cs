@@ -146,7 +146,7 @@ public sealed class RoutineScheduler
                 }
                 catch (Exception ex)
                 {
-                    Log.Error($"Routine of {routine.Owner.GetType().Name} on '{routine.Owner.Name}' failed: {ex}");
+                    Log.Fault($"Routine of {routine.Owner.GetType().Name} on '{routine.Owner.Name}' failed", ex);
                 }
             }
         }

@@ -23,17 +23,27 @@ public readonly record struct PreferenceEntry(PreferenceKind Kind, long Integer,
 
 /// <summary>
 /// The preferences store: integer, float and text entries by key. Values change in memory at once;
-/// <see cref="Flush"/> makes them durable. This base keeps them in memory only.
+/// <see cref="Flush"/> makes them durable. This base keeps them in memory only. Every operation may be
+/// called from any thread (a signal or the process's exit saves from its own thread).
 /// </summary>
 public class PreferenceStore
 {
     private readonly Dictionary<string, PreferenceEntry> _entries = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
 
-    /// <summary>The entries as they are now (for the durable stores and tests).</summary>
-    protected IReadOnlyDictionary<string, PreferenceEntry> Entries => _entries;
+    // Each change counts up; a save records the count it wrote, so a save of an older state never
+    // marks a newer one clean.
+    private long _version;
+    private long _savedVersion;
+
+    // Keys already reported as holding the wrong kind: a key read every frame is reported once a run.
+    private readonly HashSet<string> _reportedWrongKind = new(StringComparer.Ordinal);
 
     /// <summary>True when there are changes not yet flushed.</summary>
-    public bool IsDirty { get; protected set; }
+    public bool IsDirty => Interlocked.Read(ref _version) != Interlocked.Read(ref _savedVersion);
+
+    /// <summary>True while a write started by <see cref="FlushInBackground"/> is under way; the in-memory store never writes.</summary>
+    public virtual bool IsWriting => false;
 
     /// <summary>The integer under a key, or the default when absent or of another kind.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
@@ -57,62 +67,129 @@ public class PreferenceStore
     public void SetString(string key, string value) => Put(key, PreferenceEntry.OfText(value ?? ""));
 
     /// <summary>True when any entry exists under the key.</summary>
-    public bool HasKey(string key) => _entries.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (_gate)
+        {
+            return _entries.ContainsKey(key);
+        }
+    }
 
     /// <summary>Removes the entry under a key.</summary>
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(key))
+        lock (_gate)
         {
-            IsDirty = true;
+            if (_entries.Remove(key))
+            {
+                _version++;
+            }
         }
     }
 
     /// <summary>Removes every entry.</summary>
     public void DeleteAll()
     {
-        if (_entries.Count > 0)
+        lock (_gate)
         {
-            _entries.Clear();
-            IsDirty = true;
+            if (_entries.Count > 0)
+            {
+                _entries.Clear();
+                _version++;
+            }
         }
     }
 
     /// <summary>Every key now held, in ordinal order.</summary>
-    public IReadOnlyList<string> Keys => _entries.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray();
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _entries.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray();
+            }
+        }
+    }
 
-    /// <summary>Makes the current entries durable. The in-memory store only clears its dirty flag.</summary>
-    public virtual void Flush() => IsDirty = false;
+    /// <summary>Makes the current entries durable before returning. The in-memory store only clears its dirty flag.</summary>
+    public virtual void Flush() => MarkSaved(Snapshot().Version);
+
+    /// <summary>
+    /// Starts making the current entries durable without waiting for the disk; the state written is the
+    /// one of this moment. False when the store is busy with an earlier write and started nothing. The
+    /// in-memory store saves at once.
+    /// </summary>
+    public virtual bool FlushInBackground()
+    {
+        Flush();
+        return true;
+    }
+
+    /// <summary>A consistent copy of the entries and the change count it holds.</summary>
+    protected (long Version, KeyValuePair<string, PreferenceEntry>[] Entries) Snapshot()
+    {
+        lock (_gate)
+        {
+            return (_version, _entries.ToArray());
+        }
+    }
+
+    /// <summary>Records that the state of change count <paramref name="version"/> is durable.</summary>
+    protected void MarkSaved(long version)
+    {
+        lock (_gate)
+        {
+            _savedVersion = Math.Max(_savedVersion, version);
+        }
+    }
+
+    /// <summary>True when the state of change count <paramref name="version"/> or a newer one is already durable.</summary>
+    protected bool IsSaved(long version) => Interlocked.Read(ref _savedVersion) >= version;
 
     /// <summary>Replaces the in-memory entries with loaded ones, without marking them dirty.</summary>
     protected void ReplaceAll(IEnumerable<KeyValuePair<string, PreferenceEntry>> entries)
     {
-        _entries.Clear();
-        foreach (var (key, value) in entries)
+        lock (_gate)
         {
-            _entries[key] = value;
+            _entries.Clear();
+            foreach (var (key, value) in entries)
+            {
+                _entries[key] = value;
+            }
+            _savedVersion = _version;
         }
-        IsDirty = false;
     }
 
-    /// <summary>Looks an entry up; an entry of another kind is reported once and reads as absent.</summary>
+    /// <summary>Looks an entry up; an entry of another kind is reported once per key and reads as absent.</summary>
     protected virtual bool TryGet(string key, PreferenceKind kind, out PreferenceEntry entry)
     {
-        if (_entries.TryGetValue(key, out entry))
+        lock (_gate)
         {
+            if (!_entries.TryGetValue(key, out entry))
+            {
+                return false;
+            }
             if (entry.Kind == kind)
             {
                 return true;
             }
-            Log.Error($"Preference '{key}' holds a {entry.Kind} entry where a {kind} entry was expected; the default is used.");
+            if (!_reportedWrongKind.Add(key))
+            {
+                return false;
+            }
         }
+        Log.Error($"Preference '{key}' holds a {entry.Kind} entry where a {kind} entry was expected; the default is used.");
         return false;
     }
 
     private void Put(string key, PreferenceEntry entry)
     {
-        _entries[key] = entry;
-        IsDirty = true;
+        lock (_gate)
+        {
+            _entries[key] = entry;
+            _version++;
+        }
     }
 }
 
@@ -150,4 +227,6 @@ public static class Prefs
 
     /// <summary>Makes the entries durable.</summary>
     public static void Flush() => Store.Flush();
+
+
 }

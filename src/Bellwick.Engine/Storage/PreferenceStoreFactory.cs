@@ -6,7 +6,8 @@ namespace Bellwick.Engine;
 public static class PreferenceStoreFactory
 {
     /// <summary>
-    /// The store in <paramref name="dataFolder"/>, never throwing: a missing file is created; a damaged
+    /// The store in <paramref name="dataFolder"/>, never throwing: a missing file is created, and so is one
+    /// that was never finished (empty, or no table at all: a first start killed mid-way); a damaged
     /// one is reported, moved aside as "&lt;file&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;" and replaced by a fresh one;
     /// a folder that cannot be created or written is reported and gives an in-memory store.
     /// </summary>
@@ -33,12 +34,25 @@ public static class PreferenceStoreFactory
             }
             try
             {
+                if (new FileInfo(path).Length == 0)
+                {
+                    throw new UnfinishedPreferencesException();
+                }
                 var store = SqlitePreferenceStore.Load(path, out var unreadable);
                 if (unreadable.Count > 0)
                 {
                     Log.Error($"Preferences file {path}: unreadable entries skipped: {string.Join(", ", unreadable)}; they are dropped from the file at the next save.");
                 }
                 return store;
+            }
+            catch (UnfinishedPreferencesException)
+            {
+                // A first start killed while it created the file: nothing was ever in it, nothing to keep.
+                Log.Info($"Preferences file {path} was never finished; a fresh store is used.");
+                // The journal of that creation goes too: rolled back later, it would undo the fresh store's table.
+                File.Delete(path + "-journal");
+                File.Delete(path);
+                return SqlitePreferenceStore.Create(path);
             }
             catch (CorruptPreferencesException corrupt)
             {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Microsoft.Data.Sqlite;
 
 namespace Bellwick.Engine;
@@ -18,7 +19,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    private static readonly string[] Columns = ["key", "kind", "int_value", "real_value", "text_value"];
+    private static readonly ImmutableArray<string> Columns = ["key", "kind", "int_value", "real_value", "text_value"];
 
     private SqlitePreferenceStore(string filePath, IEnumerable<KeyValuePair<string, PreferenceEntry>> entries)
     {
@@ -26,27 +27,100 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         ReplaceAll(entries);
     }
 
+    private readonly object _writeGate = new();
+    private Task _background = Task.CompletedTask;
+    private string? _failure;
+    private bool _failureReported;
+
     /// <summary>The database file this store reads and writes.</summary>
     public string FilePath { get; }
 
     /// <summary>
-    /// Writes every entry in one transaction when there are unsaved changes; does nothing otherwise.
-    /// A failed write is logged and the changes stay in memory, dirty, for the next flush to retry.
+    /// Writes every entry in one transaction when there are unsaved changes, and returns when they are on
+    /// disk; a write started by <see cref="FlushInBackground"/> is finished first. A failed write is logged
+    /// and the changes stay in memory, dirty, for the next flush to retry.
     /// </summary>
     public override void Flush()
     {
+        ReportFailure();
         if (!IsDirty)
         {
             return;
         }
-        try
+        var (version, entries) = Snapshot();
+        Write(version, entries);
+        ReportFailure();
+    }
+
+    /// <summary>
+    /// True to write on a worker thread in <see cref="FlushInBackground"/>, so a frame never waits for the
+    /// disk; false (runs without a window, where no frame is watched) writes before returning.
+    /// </summary>
+    public bool WritesInBackground { get; set; } = true;
+
+    /// <summary>
+    /// Takes the current entries now and writes them on a worker thread, so the frame never waits for the
+    /// disk. While a write is under way nothing new starts and false is returned: the caller asks again on
+    /// a later frame.
+    /// </summary>
+    public override bool FlushInBackground()
+    {
+        if (!WritesInBackground)
         {
-            WriteAll(FilePath, Entries);
-            IsDirty = false;
+            Flush();
+            return true;
         }
-        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        ReportFailure();
+        if (!_background.IsCompleted)
         {
-            Log.Error($"Preferences could not be saved to {FilePath} ({ex.Message}); the changes stay in memory and the next save tries again.");
+            return false;
+        }
+        if (IsDirty)
+        {
+            var (version, entries) = Snapshot();
+            _background = Task.Run(() => Write(version, entries));
+        }
+        return true;
+    }
+
+    /// <inheritdoc />
+    public override bool IsWriting => !_background.IsCompleted;
+
+    // One write at a time, from whichever thread; a state already written (or a newer one) is skipped.
+    private void Write(long version, KeyValuePair<string, PreferenceEntry>[] entries)
+    {
+        lock (_writeGate)
+        {
+            if (IsSaved(version))
+            {
+                return;
+            }
+            try
+            {
+                WriteAll(FilePath, entries);
+                MarkSaved(version);
+                _failure = null;
+                _failureReported = false;
+            }
+            catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                _failure = ex.Message;
+            }
+        }
+    }
+
+    // Reported on the calling thread, once for a run of failures: a full disk is not a line every autosave.
+    private void ReportFailure()
+    {
+        string? failure;
+        lock (_writeGate)
+        {
+            failure = _failureReported ? null : _failure;
+            _failureReported |= failure is not null;
+        }
+        if (failure is not null)
+        {
+            Log.Error($"Preferences could not be saved to {FilePath} ({failure}); the changes stay in memory and the next save tries again.");
         }
     }
 
@@ -147,6 +221,12 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         }
         if (found.Count == 0)
         {
+            using var schema = connection.CreateCommand();
+            schema.CommandText = "SELECT count(*) FROM sqlite_master";
+            if ((long)schema.ExecuteScalar()! == 0)
+            {
+                throw new UnfinishedPreferencesException();
+            }
             throw new CorruptPreferencesException($"no table '{TableName}'");
         }
         if (!found.Order(StringComparer.Ordinal).SequenceEqual(Columns.Order(StringComparer.Ordinal)) || !keyIsPrimary)
@@ -197,7 +277,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         };
     }
 
-    private static void WriteAll(string filePath, IReadOnlyDictionary<string, PreferenceEntry> entries)
+    private static void WriteAll(string filePath, IEnumerable<KeyValuePair<string, PreferenceEntry>> entries)
     {
         using var connection = Connect(filePath, SqliteOpenMode.ReadWriteCreate);
         using var transaction = connection.BeginTransaction();
@@ -237,3 +317,6 @@ public sealed class SqlitePreferenceStore : PreferenceStore
 
 /// <summary>The preferences file is not a sound database of this game.</summary>
 internal sealed class CorruptPreferencesException(string reason) : Exception(reason);
+
+/// <summary>The preferences file holds nothing at all: its creation never finished.</summary>
+internal sealed class UnfinishedPreferencesException() : Exception("the file was never finished");

@@ -5,6 +5,8 @@ namespace Bellwick.Engine;
 /// <summary>A named factory that builds a scene-object tree; copies are made from it at run time.</summary>
 public sealed class Template(string name, Func<SceneObject> build)
 {
+    private readonly Func<SceneObject> _build = build;
+
     /// <summary>The template's name; copies carry it.</summary>
     public string Name { get; } = name;
 
@@ -12,7 +14,7 @@ public sealed class Template(string name, Func<SceneObject> build)
     public SceneObject Instantiate(Transform? parent = null) =>
         World.Current.Build(() =>
         {
-            var copy = build();
+            var copy = _build();
             copy.Name = Name;
             if (parent is not null)
             {
@@ -25,7 +27,7 @@ public sealed class Template(string name, Func<SceneObject> build)
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
         World.Current.Build(() =>
         {
-            var copy = build();
+            var copy = _build();
             copy.Name = Name;
             if (parent is not null)
             {

@@ -23,7 +23,7 @@ public static class GameTimers
             }
             catch (Exception ex)
             {
-                Log.Error($"Timer tick failed: {ex}");
+                Log.Fault("Timer tick failed", ex);
             }
         });
     }

@@ -260,7 +260,7 @@ public abstract class Tween
         catch (Exception ex)
         {
             // One faulty callback must not keep the others, or the rest of the frame's tweens, from running.
-            Log.Error($"Tween {kind} callback failed: {ex}");
+            Log.Fault($"Tween {kind} callback failed", ex);
         }
     }
 }

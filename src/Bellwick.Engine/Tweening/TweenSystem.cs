@@ -53,7 +53,7 @@ public sealed class TweenSystem : IFrameSystem
             {
                 // A getter or setter that throws would throw every frame: report it once and drop the tween.
                 tween.Abort();
-                Log.Error($"Tween on '{tween.Target?.Name ?? "(no target)"}' failed and was stopped: {ex}");
+                Log.Fault($"Tween on '{tween.Target?.Name ?? "(no target)"}' failed and was stopped", ex);
             }
         }
         _tweens.RemoveAll(t => !IsPlayingAlone(t));

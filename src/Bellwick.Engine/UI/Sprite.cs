@@ -29,5 +29,5 @@ public sealed class SpriteSet(string name, IReadOnlyList<Sprite> sprites)
 
     /// <summary>The set registered under a name in a world's assets, or null.</summary>
     public static SpriteSet? Load(World world, string? name) =>
-        string.IsNullOrEmpty(name) ? null : world.Assets.Load(name) as SpriteSet;
+        string.IsNullOrEmpty(name) ? null : world.Assets.Load(name, typeof(SpriteSet)) as SpriteSet;
 }

@@ -31,7 +31,7 @@ public sealed class UIEvent
             }
             catch (Exception ex)
             {
-                Log.Error($"Interface listener threw: {ex}");
+                Log.Fault("Interface listener threw", ex);
             }
         }
     }
@@ -68,7 +68,7 @@ public sealed class UIEvent<T>
             }
             catch (Exception ex)
             {
-                Log.Error($"Interface listener threw: {ex}");
+                Log.Fault("Interface listener threw", ex);
             }
         }
     }

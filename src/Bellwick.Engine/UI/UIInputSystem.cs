@@ -15,6 +15,9 @@ public sealed class UIInputSystem : IFrameSystem
 {
     private readonly List<SceneObject> _hovered = new();
     private readonly List<SceneObject> _chain = new();
+    private readonly UIFocus _focus = new();
+
+    internal UIFocus Focus => _focus;
     private World? _world;
     private SceneObject? _pressed;
     private SceneObject? _clickCandidate;
@@ -23,10 +26,16 @@ public sealed class UIInputSystem : IFrameSystem
     private Vector2 _lastPosition;
 
     /// <inheritdoc />
-    public FramePhase Phase => FramePhase.Input;
+    public FramePhase Phase => FramePhase.Pointer;
 
     /// <summary>The object under the pointer (the topmost hit graphic's object), or null.</summary>
     public SceneObject? Hovered => _hovered.Count > 0 ? _hovered[0] : null;
+
+    /// <summary>The button the confirm key presses inside the topmost shown focus scope, or null when no scope is shown.</summary>
+    public UIButton? Focused => _focus.Scope is null ? null : _focus.Focused;
+
+    /// <summary>The topmost shown focus scope (a panel that takes the keyboard's focus), or null.</summary>
+    public UIFocusScope? FocusScope => _focus.Scope;
 
     /// <inheritdoc />
     public void Attach(World world) => _world = world;
@@ -45,24 +54,58 @@ public sealed class UIInputSystem : IFrameSystem
         }
         var data = new PointerEventData { Position = position, PressPosition = _pressPosition, Delta = position - _lastPosition, Hit = hit };
         UpdateHover(input.PointerPresent ? hit?.SceneObject : null, data);
+        if (input.PointerUp && input.ReleasedBeforePress)
+        {
+            Release(hit?.SceneObject, data);
+        }
         if (input.PointerDown)
         {
-            _pressPosition = position;
-            data.PressPosition = position;
-            Press(hit?.SceneObject, data);
+            // The press lands where the pointer went down, though it may have moved on since.
+            _pressPosition = input.PressPosition;
+            var pressHit = _pressPosition == position ? hit : Raycast(_pressPosition);
+            Press(pressHit?.SceneObject, new PointerEventData { Position = _pressPosition, PressPosition = _pressPosition, Delta = data.Delta, Hit = pressHit });
         }
         else if (input.PointerHeld && _dragTarget is not null && position != _lastPosition)
         {
             Send<IDragHandler>(_dragTarget, h => h.OnDrag(data));
         }
-        if (input.PointerUp)
+        if (input.PointerUp && !input.ReleasedBeforePress)
         {
+            data.PressPosition = _pressPosition;
             Release(hit?.SceneObject, data);
         }
         _lastPosition = position;
-        if (input.SubmitPressed && DefaultButton() is { } button)
+        StepFocus(input);
+    }
+
+    private void StepFocus(InputState input)
+    {
+        // A default button outside any panel above the panels (a dialog's) keeps the keys for itself.
+        // Looked for only while a panel is open or the key asks for it, as it means a walk over every button.
+        var fallback = _focus.AnyEnabled || input.SubmitPressed ? DefaultButton() : null;
+        var dialogOrder = fallback is not null && fallback.SceneObject.GetBehaviourInParent<UIFocusScope>() is null
+            ? fallback.SceneObject.GetBehaviourInParent<Canvas>()!.RootCanvas.SortingOrder + 1
+            : int.MinValue;
+        _focus.Refresh(dialogOrder);
+        if (_focus.StepTab(input.TabStep) is { } tab)
         {
-            Click(button);
+            Click(tab);
+        }
+        _focus.Move(input.Navigate);
+        if (!input.SubmitPressed)
+        {
+            return;
+        }
+        if (_focus.Scope is not null)
+        {
+            if (_focus.Focused is { } focused)
+            {
+                Click(focused);
+            }
+        }
+        else if (fallback is not null)
+        {
+            Click(fallback);
         }
     }
 
@@ -266,7 +309,7 @@ public sealed class UIInputSystem : IFrameSystem
                 catch (Exception ex)
                 {
                     // A faulty handler must not stop the frame; the fault is reported.
-                    Log.Error($"{b.GetType().Name} on '{b.Name}' threw: {ex}");
+                    Log.Fault($"{b.GetType().Name} on '{b.Name}' threw", ex);
                 }
             }
         }

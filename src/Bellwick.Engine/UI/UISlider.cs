@@ -4,9 +4,10 @@ namespace Bellwick.Engine.UI;
 
 /// <summary>
 /// A value between a minimum and a maximum, shown as a bar: the fill rectangle spans from the left
-/// to the value's fraction, the handle sits at it. Set by code; the pointer does not drag it.
+/// to the value's fraction, the handle sits at it. Set by code, or by the pointer pressing or
+/// dragging along the slider's own rectangle (its left edge the minimum, its right edge the maximum).
 /// </summary>
-public sealed class UISlider : Behaviour
+public sealed class UISlider : Behaviour, IPointerDownHandler, IDragHandler
 {
     private float _min;
     private float _max = 1f;
@@ -91,6 +92,12 @@ public sealed class UISlider : Behaviour
         }
     }
 
+    /// <inheritdoc />
+    public void OnPointerDown(PointerEventData eventData) => FollowPointer(eventData.Position);
+
+    /// <inheritdoc />
+    public void OnDrag(PointerEventData eventData) => FollowPointer(eventData.Position);
+
     /// <summary>Sets the value (kept in range) without telling the listeners.</summary>
     public void SetValueWithoutNotify(float value)
     {
@@ -100,6 +107,24 @@ public sealed class UISlider : Behaviour
         }
         _value = Math.Clamp(value, MathF.Min(_min, _max), MathF.Max(_min, _max));
         UpdateVisuals();
+    }
+
+    // The value under the pointer, from its place across the slider's rectangle.
+    private void FollowPointer(Vector2 pixels)
+    {
+        if (SceneObject.GetBehaviourInParent<Canvas>() is not { } canvas)
+        {
+            return;
+        }
+        var rect = UIRect.Of(SceneObject);
+        if (!Matrix3x2.Invert(rect.LocalToCanvas, out var toLocal))
+        {
+            return;
+        }
+        var local = Vector2.Transform(canvas.PixelsToCanvas(pixels), toLocal);
+        var bounds = rect.LocalRect;
+        var t = bounds.Width <= 0f ? 0f : MathUtil.Clamp01((local.X - bounds.XMin) / bounds.Width);
+        Value = _min + (_max - _min) * t;
     }
 
     private void UpdateVisuals()

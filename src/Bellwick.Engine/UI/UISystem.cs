@@ -13,7 +13,7 @@ public sealed class UISystem : IFrameSystem
     private readonly List<WorldLabel> _labels = new();
 
     /// <inheritdoc />
-    public FramePhase Phase => FramePhase.EndOfFrame;
+    public FramePhase Phase => FramePhase.Layout;
 
     /// <summary>The enabled world labels, in the order they were enabled.</summary>
     public IReadOnlyList<WorldLabel> WorldLabels => _labels;

@@ -5,6 +5,7 @@ using Bellwick.Engine.Animation;
 using Bellwick.Engine.Navigation;
 using Bellwick.Engine.Physics;
 using Bellwick.Engine.Tweening;
+using Quorvane.Bellwick.Data;
 using Stand = Quorvane.Bellwick.FlowerStand.FlowerStand;
 
 namespace Quorvane.Bellwick;
@@ -60,12 +61,12 @@ public sealed class Assistant : Behaviour
 
     /// <summary>Flowers carried at most: the capacity upgrade's value, truncated; 3 without a player configuration.</summary>
     public int AssistantCapacity => PlayerConfig.GetDataObject() is { } config
-        ? (int)config.AssistantCapacity.Value("AssistantCapacity")
+        ? (int)config.AssistantCapacity.Value(StoreKeys.AssistantCapacity)
         : Fallback(FallbackCapacity);
 
     /// <summary>Seconds per unit of distance walked (smaller is faster); 0.5 without a player configuration.</summary>
     public float AssistantSpeed => PlayerConfig.GetDataObject() is { } config
-        ? config.AssistantSpeed.Value("AssistantSpeed")
+        ? config.AssistantSpeed.Value(StoreKeys.AssistantSpeed)
         : Fallback(FallbackPace);
 
     /// <summary>
@@ -151,13 +152,13 @@ public sealed class Assistant : Behaviour
     /// <summary>Carrying layer, bouquet model and picking layer follow the carried list.</summary>
     public void SetBouquetAnim()
     {
-        Anim.SetLayerWeight(1, flowers.Count > 0 ? 1f : 0f);
+        Anim.SetLayerWeight(AnimationLayers.Carrying, flowers.Count > 0 ? 1f : 0f);
         Bouquet.SetBouquet(flowers);
         SetPickAnim(flowers.Count > 0);
     }
 
     /// <summary>Picking layer on or off.</summary>
-    public void SetPickAnim(bool isPicking) => Anim.SetLayerWeight(2, isPicking ? 1f : 0f);
+    public void SetPickAnim(bool isPicking) => Anim.SetLayerWeight(AnimationLayers.Picking, isPicking ? 1f : 0f);
 
     /// <inheritdoc />
     protected override void OnCreated()

@@ -72,7 +72,7 @@ public sealed class Customer : Behaviour
 
     private static CashRegister Register => CashRegister.Instance ?? throw new InvalidOperationException("No cash register in the shop");
 
-    private static GameConfig Config => GameConfig.GetDataObject() ?? throw new InvalidOperationException("Game Config is not loaded");
+    private static GameConfig Config => GameConfig.Data;
 
     /// <summary>A stand with at least one full vase, chosen at random; null when there is none.</summary>
     public static Stand? GetRandomStand()
@@ -117,7 +117,7 @@ public sealed class Customer : Behaviour
     }
 
     /// <summary>Picking and paying gesture on or off.</summary>
-    public void SetPlayerPickAnim(bool isPicking) => Anim.SetLayerWeight(2, isPicking ? 1f : 0f);
+    public void SetPlayerPickAnim(bool isPicking) => Anim.SetLayerWeight(AnimationLayers.Picking, isPicking ? 1f : 0f);
 
     /// <summary>Flies the taken flowers from the stand into the hands; the bouquet shows a second later.</summary>
     public void UpdateVaseInHand(List<FlowerType> pVase, Stand pStand)
@@ -199,8 +199,8 @@ public sealed class Customer : Behaviour
         {
             Log.Info("No vase");
             Log.Info("Exit shop");
-            Anim.SetLayerWeight(1, 0f);
-            Anim.SetLayerWeight(2, 0f);
+            Anim.SetLayerWeight(AnimationLayers.Carrying, 0f);
+            Anim.SetLayerWeight(AnimationLayers.Picking, 0f);
             Agent.SetDestination(EntrancePoint);
             SceneObject.Destroy(SceneObject, EmptyHandedLifetime);
             Anim.SetInteger(Speed, 1);
@@ -209,12 +209,12 @@ public sealed class Customer : Behaviour
 
         yield return Wait.Seconds(Config.CustomerBouquetPickupSpeed);
         SetPlayerPickAnim(true);
-        Anim.SetLayerWeight(0, 1f);
-        Anim.SetLayerWeight(1, 1f);
+        Anim.SetLayerWeight(AnimationLayers.Base, 1f);
+        Anim.SetLayerWeight(AnimationLayers.Carrying, 1f);
         Log.Info("Take flowers animation");
         yield return Wait.Seconds(0.5f);
 
-        Anim.SetLayerWeight(2, 0f);
+        Anim.SetLayerWeight(AnimationLayers.Picking, 0f);
         Log.Info("update Vase in hand");
         UpdateVaseInHand(mList, stand);
         yield return Wait.Seconds(1f);
@@ -235,7 +235,7 @@ public sealed class Customer : Behaviour
         }
 
         Log.Info("Reached cash counter");
-        Anim.SetLayerWeight(2, 1f);
+        Anim.SetLayerWeight(AnimationLayers.Picking, 1f);
         Anim.SetInteger(Speed, 0);
         yield return Wait.Seconds(Config.CustomerPayingCashSpeed);
 
@@ -243,7 +243,7 @@ public sealed class Customer : Behaviour
         cashier = Vector3.Zero;
         state = CustomerState.WalkingToOut;
         Anim.SetInteger(Speed, 1);
-        Anim.SetLayerWeight(2, 0f);
+        Anim.SetLayerWeight(AnimationLayers.Picking, 0f);
         Agent.SetDestination(EntrancePoint);
         while (DistanceTo(EntrancePoint) > ExitReach)
         {

@@ -10,13 +10,8 @@ namespace Quorvane.Bellwick;
 /// </summary>
 public sealed class CustomerCrater : Behaviour
 {
-    static CustomerCrater()
-    {
-        ClassState.OnReset(() => CustomerInShop = new List<Customer>());
-    }
-
     /// <summary>Every ordinary customer created and not yet dropped; destroyed ones go at the next <see cref="CreateCustomer"/>.</summary>
-    public static List<Customer> CustomerInShop { get; private set; } = new();
+    public static List<Customer> CustomerInShop => World.Current.Slot<State>().CustomerInShop;
 
     /// <summary>Template of an ordinary customer. Set with the scene.</summary>
     public Template? customer;
@@ -43,7 +38,7 @@ public sealed class CustomerCrater : Behaviour
     public void CreateCustomer()
     {
         CustomerInShop.RemoveAll(c => !c.Exists());
-        var config = GameConfig.GetDataObject() ?? throw new InvalidOperationException("Game Config is not loaded");
+        var config = GameConfig.Data;
         if (CustomerInShop.Count >= config.MaxcustomerCount)
         {
             return;
@@ -130,5 +125,10 @@ public sealed class CustomerCrater : Behaviour
         var template = vipCustomer ?? throw new InvalidOperationException("CustomerCrater has no VIP customer template");
         template.Instantiate<VipCustomer>(Transform).lVipFlowerStand = stand;
         stand.IsVipCustomerAvailable = true;
+    }
+
+    private sealed class State
+    {
+        public readonly List<Customer> CustomerInShop = new();
     }
 }

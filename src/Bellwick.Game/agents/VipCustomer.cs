@@ -89,7 +89,7 @@ public sealed class VipCustomer : Behaviour
     }
 
     /// <summary>Picking and paying gesture on or off.</summary>
-    public void SetPlayerPickAnim(bool isPicking) => Anim.SetLayerWeight(2, isPicking ? 1f : 0f);
+    public void SetPlayerPickAnim(bool isPicking) => Anim.SetLayerWeight(AnimationLayers.Picking, isPicking ? 1f : 0f);
 
     /// <summary>Shows the bouquet of these flowers in the hands at once.</summary>
     public void UpdateVaseInHand(List<FlowerType> pVase)
@@ -118,7 +118,7 @@ public sealed class VipCustomer : Behaviour
 
     private void Pose(float carrying, int walking)
     {
-        Anim.SetLayerWeight(1, carrying);
+        Anim.SetLayerWeight(AnimationLayers.Carrying, carrying);
         Anim.SetInteger(Vip, walking);
     }
 
@@ -186,8 +186,8 @@ public sealed class VipCustomer : Behaviour
 
         Log.Info("update Vase in hand");
         UpdateVaseInHand(mList);
-        Anim.SetLayerWeight(1, 1f);
-        Anim.SetLayerWeight(2, 1f);
+        Anim.SetLayerWeight(AnimationLayers.Carrying, 1f);
+        Anim.SetLayerWeight(AnimationLayers.Picking, 1f);
         if (stand.Exists())
         {
             stand.RemoveAllFlowerFromStand();
@@ -209,17 +209,17 @@ public sealed class VipCustomer : Behaviour
 
         Log.Info("Reached cash counter");
         Agent.IsStopped = true;
-        Anim.SetLayerWeight(1, 1f);
-        Anim.SetLayerWeight(2, 1f);
+        Anim.SetLayerWeight(AnimationLayers.Carrying, 1f);
+        Anim.SetLayerWeight(AnimationLayers.Picking, 1f);
         Anim.SetInteger(Vip, 0);
         SetPlayerPickAnim(true);
         yield return Wait.Seconds(2f);
 
-        Register.ThrowMoneyOnTable(mBoquet[CustomerId].Transform, GameConfig.GetDataObject()!.PayPerBuffetVip);
+        Register.ThrowMoneyOnTable(mBoquet[CustomerId].Transform, GameConfig.Data.PayPerBuffetVip);
         SetPlayerPickAnim(false);
         Agent.IsStopped = false;
-        Anim.SetLayerWeight(1, 1f);
-        Anim.SetLayerWeight(2, 1f);
+        Anim.SetLayerWeight(AnimationLayers.Carrying, 1f);
+        Anim.SetLayerWeight(AnimationLayers.Picking, 1f);
         Anim.SetInteger(Vip, 1);
 
         while (DistanceTo(EntrancePoint) > ExitReach)

@@ -44,11 +44,11 @@ public sealed class Cash : Behaviour
         Tweens.KillAll(bill, complete: true);
         bill.Transform.Position = from;
         bill.Transform.JumpTo(Vector3.Zero, 1f, 1, JumpTime, snapping: false, local: true)
-            .OnComplete(() => Register.cashCountValue += GameConfig.GetDataObject()!.PayCustomerAmount);
+            .OnComplete(() => Register.cashCountValue += GameConfig.Data.PayCustomerAmount);
     }
 
     /// <summary>Takes every shown bill and flies it to the display; <paramref name="lMoneypulse"/> runs once afterwards if any was taken.</summary>
-    public void MoveMoneyToUI(Action lMoneypulse)
+    public void MoveMoneyToUI(Action? lMoneypulse)
     {
         var taken = PlayerTakeMoney();
         if (taken.Count > 0)
@@ -104,8 +104,8 @@ public sealed class Cash : Behaviour
 
     private IEnumerator StartMoneyMove(Action? lAction, List<Transform> cashPositions)
     {
-        var game = GameConfig.GetDataObject()!;
-        var player = PlayerConfig.GetDataObject()!;
+        var game = GameConfig.Data;
+        var player = PlayerConfig.Data;
         foreach (var slot in cashPositions)
         {
             if (HUDManager.Instance is { } hud)

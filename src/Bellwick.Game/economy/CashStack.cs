@@ -1,14 +1,14 @@
 using System.Collections;
-using System.Globalization;
 using Bellwick.Engine;
 using Bellwick.Engine.Physics;
+using Quorvane.Bellwick.Currency;
 using Quorvane.Bellwick.Data;
 
 namespace Quorvane.Bellwick;
 
 /// <summary>
-/// A pile of bills on the floor. The player walking into it sends the bills to the cash display one
-/// per frame, each carrying its share of the value, and the pile goes. A one-off pile remembers its
+/// A pile of bills on the floor. The player walking into it is credited its value at once; the bills
+/// fly to the cash display one per frame, and the pile goes. A one-off pile remembers its
 /// collection in the store and never comes back.
 /// </summary>
 public sealed class CashStack : Behaviour, ITriggerEnterHandler
@@ -24,7 +24,7 @@ public sealed class CashStack : Behaviour, ITriggerEnterHandler
 
     private bool _IsCollected;
 
-    private string StoreKey => "_CashStackId" + _CashStackId.ToString(CultureInfo.InvariantCulture);
+    private string StoreKey => StoreKeys.CashStack(_CashStackId);
 
     /// <inheritdoc />
     public void OnTriggerEnter(TriggerVolume other)
@@ -54,13 +54,19 @@ public sealed class CashStack : Behaviour, ITriggerEnterHandler
         {
             DataManager.SetBool(StoreKey, true);
         }
-        var config = GameConfig.GetDataObject()!;
+        var config = GameConfig.Data;
         config.PlayerAudio(config.ClipDeposit, 1f);
         var bills = SceneObject.Transform.Children.Select(t => t.Owner).ToArray();
-        var share = MathF.Max((float)cashCount / bills.Length, 1f);
+        var share = (int)MathF.Max((float)cashCount / bills.Length, 1f);
+        // Credited with the flag, in the frame of the pickup: the bills that fly are only a picture, so a
+        // quit while they fly loses neither the pile nor its money.
+        if (bills.Length > 0)
+        {
+            CurrencyManager.AddToBalance(share * (double)bills.Length);
+        }
         foreach (var bill in bills)
         {
-            HUDManager.Instance!.AddCash(bill.Transform.Position, (int)share);
+            HUDManager.Instance?.AddCash(bill.Transform.Position);
             SceneObject.Destroy(bill);
             yield return null;
         }

@@ -13,27 +13,17 @@ public static class CurrencyManager
     /// <summary>Receives the balance after a change.</summary>
     public delegate void UpdateBalance(double currentBalance);
 
-    static CurrencyManager()
+    /// <summary>Raised after every successful credit or deduction, with the balance after it.</summary>
+    public static event UpdateBalance? OnUpdateBalance
     {
-        SubscribeForwarders();
-        ClassState.OnReset(() =>
-        {
-            OnUpdateBalance = null;
-            OnBalanceCredited = null;
-            OnBalanceDeducted = null;
-            SubscribeForwarders();
-        });
+        add => Run.UpdateBalance += value;
+        remove => Run.UpdateBalance -= value;
     }
 
-    /// <summary>Raised after every successful credit or deduction, with the balance after it.</summary>
-    public static event UpdateBalance? OnUpdateBalance;
-
-    private static event UpdateBalance? OnBalanceCredited;
-
-    private static event UpdateBalance? OnBalanceDeducted;
+    private static State Run => World.Current.Slot<State>();
 
     private static GameConfig Config =>
-        GameConfig.GetDataObject() ?? throw new InvalidOperationException("The balance needs the \"Game Config\" asset, which is not loaded.");
+        GameConfig.Data;
 
     /// <summary>The current balance.</summary>
     public static double GetBalance() => Config.Cash;
@@ -49,7 +39,7 @@ public static class CurrencyManager
         }
         var config = Config;
         config.Cash = config.Cash + amount;
-        OnBalanceCredited?.Invoke(config.Cash);
+        Run.BalanceCredited?.Invoke(config.Cash);
     }
 
     /// <summary>
@@ -69,17 +59,19 @@ public static class CurrencyManager
         {
             config.Cash = config.Cash - amount;
         }
-        OnBalanceDeducted?.Invoke(config.Cash);
+        Run.BalanceDeducted?.Invoke(config.Cash);
     }
 
     /// <summary>True when a debit of the amount is affordable (always in free play).</summary>
     public static bool CanBuy(int amount) => Config.playModdedVersion || GetBalance() >= amount;
 
-    private static void SubscribeForwarders()
-    {
-        OnBalanceCredited += Forward;
-        OnBalanceDeducted += Forward;
-    }
+    private static void Forward(double currentBalance) => Run.UpdateBalance?.Invoke(currentBalance);
 
-    private static void Forward(double currentBalance) => OnUpdateBalance?.Invoke(currentBalance);
+    // Credits and deductions each forward to the balance event first.
+    private sealed class State
+    {
+        public UpdateBalance? UpdateBalance;
+        public UpdateBalance? BalanceCredited = Forward;
+        public UpdateBalance? BalanceDeducted = Forward;
+    }
 }

@@ -7,12 +7,13 @@ using Bellwick.Engine.Tweening;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick.Currency;
 using Quorvane.Bellwick.Currency.CurrencyDisplay;
+using Quorvane.Bellwick.Data;
 
 namespace Quorvane.Bellwick;
 
 /// <summary>
 /// The heads-up display: the balance with the cash icon, the player's load over capacity, and cash
-/// icons that fly from where money was picked up to the cash display, crediting their amount on arrival.
+/// icons that fly from where money was picked up to the cash display.
 /// </summary>
 public sealed class HUDManager : Behaviour
 {
@@ -25,13 +26,12 @@ public sealed class HUDManager : Behaviour
     private int _shownMost;
     private string? _shownCapacity;
 
-    static HUDManager()
-    {
-        ClassState.OnReset(() => Instance = null);
-    }
-
     /// <summary>The registered display; a later one removes itself.</summary>
-    public static HUDManager? Instance { get; private set; }
+    public static HUDManager? Instance
+    {
+        get => World.Current.Slot<State>().Instance;
+        private set => World.Current.Slot<State>().Instance = value;
+    }
 
     /// <summary>Shows the balance. Set with the scene.</summary>
     public UIText? _CashText;
@@ -48,12 +48,33 @@ public sealed class HUDManager : Behaviour
     /// <summary>The flying cash icon. Set with the scene.</summary>
     public Template? cashPrefab;
 
+    /// <summary>
+    /// Flies one icon from a world position to the cash display. Only a picture: whoever collected the
+    /// money has credited it already.
+    /// </summary>
+    public void AddCash(Vector3 worldPos)
+    {
+        var root = cashRoot ?? throw new InvalidOperationException("HUDManager needs its cashRoot.");
+        var template = cashPrefab ?? throw new InvalidOperationException("HUDManager needs its cashPrefab.");
+        var icon = template.Instantiate(root);
+        var rect = UIRect.Of(icon);
+        // Anchored at the root's pivot, an anchored position of zero is the root's origin.
+        var pivot = UIRect.Of(root.Owner).Pivot;
+        rect.AnchorMin = pivot;
+        rect.AnchorMax = pivot;
+        rect.AnchoredPosition = rect.AnchoredPositionFor(ScreenToCanvas(rect, ScreenPoint(worldPos)));
 
-    /// <summary>Flies one icon from a world position, for show only.</summary>
-    public void AddCash(Vector3 worldPos) => FlyCash(worldPos, null);
-
-    /// <summary>Flies one icon from a world position that credits <paramref name="amount"/> to the balance when it arrives.</summary>
-    public void AddCash(Vector3 worldPos, double amount) => FlyCash(worldPos, amount);
+        var popUp = rect.AnchoredPosition + GameRandom.InsideUnitCircle * BounceRadius;
+        Tween.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, popUp, 0.25f)
+            .SetEase(Ease.OutBack)
+            .SetTarget(icon)
+            .OnComplete(() => Tweens.DelayedCall(GameRandom.Range(0f, 1f), () =>
+                Tween.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, Vector2.Zero, 0.5f)
+                    .SetEase(Ease.InSine)
+                    .SetTarget(icon)
+                    .OnComplete(() => SceneObject.Destroy(icon)), unscaled: true).SetTarget(icon));
+        icon.Transform.LocalScale = Vector3.One;
+    }
 
     /// <inheritdoc />
     protected override void OnCreated()
@@ -82,7 +103,7 @@ public sealed class HUDManager : Behaviour
         }
         if (_CapacityText.Exists() && _playerBrain.Exists())
         {
-            var capacity = (int)MathF.Floor(PlayerConfig.GetDataObject()!.PlayerCapacity.Value("PlayerCapacity"));
+            var capacity = (int)MathF.Floor(PlayerConfig.Data.PlayerCapacity.Value(StoreKeys.PlayerCapacity));
             var carried = _playerBrain.flowers.Count;
             if (_shownCapacity is null || carried != _shownCarried || capacity != _shownMost)
             {
@@ -95,36 +116,6 @@ public sealed class HUDManager : Behaviour
         }
     }
 
-    private void FlyCash(Vector3 worldPos, double? amount)
-    {
-        var root = cashRoot ?? throw new InvalidOperationException("HUDManager needs its cashRoot.");
-        var template = cashPrefab ?? throw new InvalidOperationException("HUDManager needs its cashPrefab.");
-        var icon = template.Instantiate(root);
-        var rect = UIRect.Of(icon);
-        // Anchored at the root's pivot, an anchored position of zero is the root's origin.
-        var pivot = UIRect.Of(root.Owner).Pivot;
-        rect.AnchorMin = pivot;
-        rect.AnchorMax = pivot;
-        rect.AnchoredPosition = rect.AnchoredPositionFor(ScreenToCanvas(rect, ScreenPoint(worldPos)));
-
-        var popUp = rect.AnchoredPosition + GameRandom.InsideUnitCircle * BounceRadius;
-        Tween.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, popUp, 0.25f)
-            .SetEase(Ease.OutBack)
-            .SetTarget(icon)
-            .OnComplete(() => Tweens.DelayedCall(GameRandom.Range(0f, 1f), () =>
-                Tween.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, Vector2.Zero, 0.5f)
-                    .SetEase(Ease.InSine)
-                    .SetTarget(icon)
-                    .OnComplete(() =>
-                    {
-                        if (amount is { } credit)
-                        {
-                            CurrencyManager.AddToBalance(credit);
-                        }
-                        SceneObject.Destroy(icon);
-                    }), unscaled: true).SetTarget(icon));
-        icon.Transform.LocalScale = Vector3.One;
-    }
 
     // Where the money is on screen; a point behind the camera (or no camera at all) pops up mid-screen.
     private Vector2 ScreenPoint(Vector3 worldPos)
@@ -135,4 +126,9 @@ public sealed class HUDManager : Behaviour
 
     private static Vector2 ScreenToCanvas(UIRect rect, Vector2 pixels) =>
         rect.Canvas is { } canvas ? canvas.PixelsToCanvas(pixels) : pixels;
+
+    private sealed class State
+    {
+        public HUDManager? Instance;
+    }
 }

@@ -1,4 +1,4 @@
-using System.Collections.ObjectModel;
+using System.Collections.Frozen;
 using System.Globalization;
 using Quorvane.Bellwick.Utilities;
 
@@ -14,7 +14,7 @@ public sealed class SimpleFormat
     public const int LowestScale = 4;
 
     /// <summary>The suffix of each power of one thousand, keyed by the power of ten (109 entries).</summary>
-    public static readonly IReadOnlyDictionary<int, string> Scales = BuildScales();
+    public static readonly FrozenDictionary<int, string> Scales = BuildScales();
 
     /// <summary>The amount in short notation; the empty text for exactly −1, "0" for an amount that is not finite.</summary>
     public string GetShortNotation(double unformatted)
@@ -81,13 +81,13 @@ public sealed class SimpleFormat
         return point > 0 ? point : sNum.Length;
     }
 
-    private static ReadOnlyDictionary<int, string> BuildScales()
+    private static FrozenDictionary<int, string> BuildScales()
     {
         var scales = new Dictionary<int, string> { [0] = "", [3] = "K", [6] = "M", [9] = "B", [12] = "T" };
         for (var k = 0; k < 104; k++)
         {
             scales[15 + 3 * k] = string.Concat((char)('a' + k / 26), (char)('a' + k % 26));
         }
-        return new ReadOnlyDictionary<int, string>(scales);
+        return scales.ToFrozenDictionary();
     }
 }

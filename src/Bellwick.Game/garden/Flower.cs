@@ -4,6 +4,7 @@ using Bellwick.Engine;
 using Bellwick.Engine.Haptics;
 using Bellwick.Engine.Physics;
 using Bellwick.Engine.Tweening;
+using Quorvane.Bellwick.Data;
 
 namespace Quorvane.Bellwick;
 
@@ -66,7 +67,7 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
         var origin = Transform.Position;
         var scatter = GameRandom.InsideUnitSphere;
         isActive = false;
-        var config = PlayerConfig.GetDataObject()!;
+        var config = PlayerConfig.Data;
         var landing = new Vector3(origin.X + scatter.X * config.jumpradius, HopLandingHeight, origin.Z + scatter.Z * config.jumpradius);
         Transform.JumpTo(landing, config.jumppower, config.numberofJump, config.jumpduration)
             .SetEase(config.ease)
@@ -90,7 +91,7 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
     {
         var origin = Transform.Position;
         var progress = 0f;
-        var speed = PlayerConfig.GetDataObject()!.flowermovespeed;
+        var speed = PlayerConfig.Data.flowermovespeed;
         while (progress <= 1f)
         {
             progress += Time.DeltaTime * speed;
@@ -119,8 +120,8 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
         {
             return;
         }
-        var playerConfig = PlayerConfig.GetDataObject()!;
-        var capacity = playerConfig.PlayerCapacity.Value("PlayerCapacity");
+        var playerConfig = PlayerConfig.Data;
+        var capacity = playerConfig.PlayerCapacity.Value(StoreKeys.PlayerCapacity);
         var player = other.SceneObject.GetBehaviour<PlayerBrain>();
         if (player is null || !(capacity > player.flowers.Count && player.CanCollectFlower))
         {
@@ -134,7 +135,7 @@ public sealed class Flower : Behaviour, ITriggerEnterHandler
         {
             pitch += playerConfig.FlowerCollectPitch;
         }
-        var gameConfig = GameConfig.GetDataObject()!;
+        var gameConfig = GameConfig.Data;
         gameConfig.PlayerAudio(gameConfig.ClipCollect, pitch);
         if (gameConfig.vibration)
         {

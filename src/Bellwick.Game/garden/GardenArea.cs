@@ -241,7 +241,7 @@ public sealed class GardenArea : Behaviour, IInteractable
 
     private static void RestoreBaseMoveSpeed()
     {
-        var config = PlayerConfig.GetDataObject()!;
+        var config = PlayerConfig.Data;
         config.moveSpeed = config.baseMoveSpeed;
     }
 

@@ -1,9 +1,11 @@
+using System.Collections.Immutable;
 using Bellwick.Engine;
 using Bellwick.Engine.Animation;
 using Bellwick.Engine.Navigation;
 using Bellwick.Engine.Physics;
 using Bellwick.Engine.Tweening;
 using Bellwick.Engine.UI;
+using Quorvane.Bellwick.Data;
 
 namespace Quorvane.Bellwick;
 
@@ -17,17 +19,25 @@ public sealed class PlayerBrain : Behaviour
     /// <summary>Animator parameter of the walk.</summary>
     public static readonly int Speed = Animator.StringToHash("Speed");
 
-    private static readonly FlowerType[] IndicatorOrder = { FlowerType.Yellow, FlowerType.Red, FlowerType.Blue, FlowerType.Purple };
+    private static readonly ImmutableArray<FlowerType> IndicatorOrder = [FlowerType.Yellow, FlowerType.Red, FlowerType.Blue, FlowerType.Purple];
 
     // The counter texts as last made, per indicator: a text is made again only when its count changes.
     private readonly int[] _shownCounts = { -1, -1, -1, -1 };
     private readonly string[] _shownNames = new string[4];
 
     /// <summary>Seconds the player has stood still since it last started moving.</summary>
-    public static float PlayerIdelTime;
+    public static float PlayerIdelTime
+    {
+        get => World.Current.Slot<State>().IdleTime;
+        set => World.Current.Slot<State>().IdleTime = value;
+    }
 
     /// <summary>Flowers cut since the streak was last reset; raises the collect sound's pitch.</summary>
-    public static int floweCollectStreak;
+    public static int floweCollectStreak
+    {
+        get => World.Current.Slot<State>().CollectStreak;
+        set => World.Current.Slot<State>().CollectStreak = value;
+    }
 
     /// <summary>The player's animator.</summary>
     public Animator? animator;
@@ -58,15 +68,6 @@ public sealed class PlayerBrain : Behaviour
 
     private TriggerSensor? _triggerSensor;
 
-    static PlayerBrain()
-    {
-        ClassState.OnReset(() =>
-        {
-            PlayerIdelTime = 0f;
-            floweCollectStreak = 0;
-        });
-    }
-
     /// <summary>A player whose lists and agent come from the scene.</summary>
     public PlayerBrain()
     {
@@ -96,10 +97,10 @@ public sealed class PlayerBrain : Behaviour
     /// <summary>Purple icon and count, "&lt;sprite=3&gt; n".</summary>
     public string PurpleName => "<sprite=3> " + CountOf(FlowerType.Purple);
 
-    private static PlayerConfig Config => PlayerConfig.GetDataObject() ?? throw new InvalidOperationException("Player Config is not loaded");
+    private static PlayerConfig Config => PlayerConfig.Data;
 
     // The capacity upgrade's value, read afresh at every use.
-    private static float Capacity => Config.PlayerCapacity.Value("PlayerCapacity");
+    private static float Capacity => Config.PlayerCapacity.Value(StoreKeys.PlayerCapacity);
 
     /// <summary>Adds a cut flower; the patch refreshes the bouquet when the flower arrives.</summary>
     public void AddFlower(FlowerType type)
@@ -110,7 +111,7 @@ public sealed class PlayerBrain : Behaviour
             return;
         }
         flowers.Add(type);
-        Animator.SetLayerWeight(1, flowers.Count > 0 ? 1f : 0f);
+        Animator.SetLayerWeight(AnimationLayers.Carrying, flowers.Count > 0 ? 1f : 0f);
         SetPlayerPickAnim(flowers.Count != 0);
     }
 
@@ -134,13 +135,13 @@ public sealed class PlayerBrain : Behaviour
     /// <summary>Carrying layer and bouquet model follow the carried list.</summary>
     public void SetPlayerBouquetAnim()
     {
-        Animator.SetLayerWeight(1, flowers.Count > 0 ? 1f : 0f);
+        Animator.SetLayerWeight(AnimationLayers.Carrying, flowers.Count > 0 ? 1f : 0f);
         Bouquet.SetBouquet(flowers);
         SetPlayerPickAnim(flowers.Count != 0);
     }
 
     /// <summary>Picking layer on or off.</summary>
-    public void SetPlayerPickAnim(bool isPicking) => Animator.SetLayerWeight(2, isPicking ? 1f : 0f);
+    public void SetPlayerPickAnim(bool isPicking) => Animator.SetLayerWeight(AnimationLayers.Picking, isPicking ? 1f : 0f);
 
     /// <summary>A patch asks to start harvesting: only while the cut button is hidden, not harvesting and not full.</summary>
     public void ShowPickupButton()
@@ -163,7 +164,7 @@ public sealed class PlayerBrain : Behaviour
             CanCollectFlower = false;
             return;
         }
-        Config.moveSpeed = Config.PlayerCollectSpeed.Value("PlayerCollectSpeed");
+        Config.moveSpeed = Config.PlayerCollectSpeed.Value(StoreKeys.PlayerCollectSpeed);
     }
 
     /// <summary>Hides the cut button; nothing shows it again.</summary>
@@ -272,4 +273,10 @@ public sealed class PlayerBrain : Behaviour
     private Bouquet Bouquet => playerbouquet ?? throw new InvalidOperationException("PlayerBrain on " + Name + " has no bouquet");
 
     private UIButton CutButton => _CutFlowerbutton ?? throw new InvalidOperationException("PlayerBrain on " + Name + " has no cut button");
+
+    private sealed class State
+    {
+        public float IdleTime;
+        public int CollectStreak;
+    }
 }

@@ -12,20 +12,21 @@ namespace Quorvane.Bellwick;
 /// </summary>
 public sealed class PlayerMovement : BehaviourSingleton<PlayerMovement>
 {
-    static PlayerMovement()
+    /// <summary>Raised when the player starts moving.</summary>
+    public static event Action? OnStartMoving
     {
-        ClassState.OnReset(() =>
-        {
-            OnStartMoving = null;
-            OnStopMoving = null;
-        });
+        add => Run.StartMoving += value;
+        remove => Run.StartMoving -= value;
     }
 
-    /// <summary>Raised when the player starts moving.</summary>
-    public static event Action? OnStartMoving;
-
     /// <summary>Raised when the player stops moving.</summary>
-    public static event Action? OnStopMoving;
+    public static event Action? OnStopMoving
+    {
+        add => Run.StopMoving += value;
+        remove => Run.StopMoving -= value;
+    }
+
+    private static State Run => World.Current.Slot<State>();
 
     /// <summary>The stick read each frame.</summary>
     public UIJoystick? _joystick;
@@ -42,7 +43,7 @@ public sealed class PlayerMovement : BehaviourSingleton<PlayerMovement>
     private bool _isMoving;
 
     /// <summary>The loaded player configuration.</summary>
-    public PlayerConfig PlayerConfig => PlayerConfig.GetDataObject() ?? throw new InvalidOperationException("Player Config is not loaded");
+    public PlayerConfig PlayerConfig => PlayerConfig.Data;
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -61,7 +62,7 @@ public sealed class PlayerMovement : BehaviourSingleton<PlayerMovement>
         {
             if (_isMoving)
             {
-                OnStopMoving?.Invoke();
+                Run.StopMoving?.Invoke();
                 _isMoving = false;
             }
             return;
@@ -69,7 +70,7 @@ public sealed class PlayerMovement : BehaviourSingleton<PlayerMovement>
         if (!_isMoving)
         {
             _isMoving = true;
-            OnStartMoving?.Invoke();
+            Run.StartMoving?.Invoke();
         }
         _moveDirection = new Vector3(direction.X, 0f, direction.Y);
         var heading = MathUtil.LookRotation(_moveDirection, Vector3.UnitY);
@@ -81,4 +82,10 @@ public sealed class PlayerMovement : BehaviourSingleton<PlayerMovement>
     private UIJoystick Joystick => _joystick ?? throw new InvalidOperationException("PlayerMovement on " + Name + " has no joystick");
 
     private NavAgent Agent => _navMeshAgent ?? throw new InvalidOperationException("PlayerMovement on " + Name + " has no navigation agent");
+
+    private sealed class State
+    {
+        public Action? StartMoving;
+        public Action? StopMoving;
+    }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Bellwick.Engine;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick.Currency;
+using Quorvane.Bellwick.Data;
 using Stand = Quorvane.Bellwick.FlowerStand.FlowerStand;
 
 namespace Quorvane.Bellwick;
@@ -95,6 +96,7 @@ public sealed class LockedItem : Behaviour, IInteractable
             _lockedItm = null;
         }
         Shop.RaiseAreaUpdate();
+        DataManager.SaveSoon();
         SceneObject.Destroy(SceneObject);
     }
 

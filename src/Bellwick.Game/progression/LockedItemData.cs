@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Serialization;
 using Quorvane.Bellwick.Data;
 
@@ -37,7 +36,7 @@ public sealed class LockedItemData
         {
             if (_storeKey is not { } cached || cached.Id != iD)
             {
-                cached = (iD, string.Format(CultureInfo.InvariantCulture, "{0}_{1}", "LockedItemData", iD));
+                cached = (iD, StoreKeys.LockedItem(iD));
                 _storeKey = cached;
             }
             return cached.Key;

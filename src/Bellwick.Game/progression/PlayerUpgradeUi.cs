@@ -14,11 +14,7 @@ namespace Quorvane.Bellwick.UI;
 /// </summary>
 public sealed class PlayerUpgradeUi : Behaviour
 {
-    private const string PlayerCapacityKey = "PlayerCapacity";
-    private const string PlayerCollectSpeedKey = "PlayerCollectSpeed";
-    private const string AssistantSpeedKey = "AssistantSpeed";
-    private const string AssistantCapacityKey = "AssistantCapacity";
-    private const string Max = "Max";
+    private const string Hired = "Hired";
 
     /// <summary>Closes the menu.</summary>
     public UIButton? playerUpgradeCloseButton;
@@ -101,28 +97,40 @@ public sealed class PlayerUpgradeUi : Behaviour
     /// <summary>Price of the assistant-capacity upgrade.</summary>
     public UIText? AssistenCollectCostText;
 
+    /// <summary>The capacity row's level and what the next level brings; optional.</summary>
+    public UIText? playerCapacityLevelText;
+
+    /// <summary>The collect-speed row's level and what the next level brings; optional.</summary>
+    public UIText? playerTransferSpeedLevelText;
+
+    /// <summary>The assistant-speed row's level and what the next level brings; optional.</summary>
+    public UIText? AssistenSpeedLevelText;
+
+    /// <summary>The assistant-capacity row's level and what the next level brings; optional.</summary>
+    public UIText? AssistenCollectLevelText;
+
     /// <summary>The first assistant is hired (stored as 1 under "AssistUnlockone").</summary>
     public bool AssistUnlockone
     {
-        get => DataManager.GetBool("AssistUnlockone", false);
-        set => DataManager.SetBool("AssistUnlockone", value);
+        get => DataManager.GetBool(StoreKeys.AssistUnlockone, false);
+        set => DataManager.SetBool(StoreKeys.AssistUnlockone, value);
     }
 
     /// <summary>The second assistant is hired (stored as 1 under "AssistUnlocktwo").</summary>
     public bool AssistUnlocktwo
     {
-        get => DataManager.GetBool("AssistUnlocktwo", false);
-        set => DataManager.SetBool("AssistUnlocktwo", value);
+        get => DataManager.GetBool(StoreKeys.AssistUnlocktwo, false);
+        set => DataManager.SetBool(StoreKeys.AssistUnlocktwo, value);
     }
 
     /// <summary>The cashier is hired (stored as 1 under "CashierUnlock").</summary>
     public bool CashierUnlock
     {
-        get => DataManager.GetBool("CashierUnlock", false);
-        set => DataManager.SetBool("CashierUnlock", value);
+        get => DataManager.GetBool(StoreKeys.CashierUnlock, false);
+        set => DataManager.SetBool(StoreKeys.CashierUnlock, value);
     }
 
-    private static PlayerConfig Config => PlayerConfig.GetDataObject() ?? throw new InvalidOperationException("The upgrade menu needs the \"Player Config\" asset, which is not loaded.");
+    private static PlayerConfig Config => PlayerConfig.Data;
 
     /// <summary>Shows again the workers hired in earlier runs; the station calls it whenever it is enabled.</summary>
     public void ActivetAssistent()
@@ -186,10 +194,10 @@ public sealed class PlayerUpgradeUi : Behaviour
         Need(playerUpgradeCloseButton, nameof(playerUpgradeCloseButton)).OnClick.AddListener(() => SceneObject.SetActive(false));
         Need(playerUpgradeButton, nameof(playerUpgradeButton)).OnClick.AddListener(() => SelectTab(player: true));
         Need(workerUpgradeButton, nameof(workerUpgradeButton)).OnClick.AddListener(() => SelectTab(player: false));
-        Need(playerCapacityButton, nameof(playerCapacityButton)).OnClick.AddListener(() => BuyLevel(Config.PlayerCapacity, PlayerCapacityKey));
-        Need(playerTransferSpeedButton, nameof(playerTransferSpeedButton)).OnClick.AddListener(() => BuyLevel(Config.PlayerCollectSpeed, PlayerCollectSpeedKey));
-        Need(AssistenSpeedButton, nameof(AssistenSpeedButton)).OnClick.AddListener(() => BuyLevel(Config.AssistantSpeed, AssistantSpeedKey));
-        Need(AssistenCollectButton, nameof(AssistenCollectButton)).OnClick.AddListener(() => BuyLevel(Config.AssistantCapacity, AssistantCapacityKey));
+        Need(playerCapacityButton, nameof(playerCapacityButton)).OnClick.AddListener(() => BuyLevel(Config.PlayerCapacity, StoreKeys.PlayerCapacity));
+        Need(playerTransferSpeedButton, nameof(playerTransferSpeedButton)).OnClick.AddListener(() => BuyLevel(Config.PlayerCollectSpeed, StoreKeys.PlayerCollectSpeed));
+        Need(AssistenSpeedButton, nameof(AssistenSpeedButton)).OnClick.AddListener(() => BuyLevel(Config.AssistantSpeed, StoreKeys.AssistantSpeed));
+        Need(AssistenCollectButton, nameof(AssistenCollectButton)).OnClick.AddListener(() => BuyLevel(Config.AssistantCapacity, StoreKeys.AssistantCapacity));
         Need(addWorkersButton, nameof(addWorkersButton)).OnClick.AddListener(AssistenUnlockone);
         Need(addWorkersButtontwo, nameof(addWorkersButtontwo)).OnClick.AddListener(Assistenunlocktwo);
         Need(addCashierButton, nameof(addCashierButton)).OnClick.AddListener(Cashierbuy);
@@ -209,15 +217,20 @@ public sealed class PlayerUpgradeUi : Behaviour
         Need(Assistenobject2text, nameof(Assistenobject2text)).Text = HireLabel(AssistUnlocktwo, config.assistantToUnlockedCost);
         Need(CashierCostText, nameof(CashierCostText)).Text = HireLabel(CashierUnlock, config.cashierCost);
 
-        Need(AssistenSpeedCostText, nameof(AssistenSpeedCostText)).Text = config.AssistantSpeed.ShowText(AssistantSpeedKey);
-        Need(AssistenCollectCostText, nameof(AssistenCollectCostText)).Text = config.AssistantCapacity.ShowText(AssistantCapacityKey);
-        Need(playerCapacityCostText, nameof(playerCapacityCostText)).Text = config.PlayerCapacity.ShowText(PlayerCapacityKey);
-        Need(playerTransferSpeedCostText, nameof(playerTransferSpeedCostText)).Text = config.PlayerCollectSpeed.ShowText(PlayerCollectSpeedKey);
+        Need(AssistenSpeedCostText, nameof(AssistenSpeedCostText)).Text = config.AssistantSpeed.ShowText(StoreKeys.AssistantSpeed);
+        Need(AssistenCollectCostText, nameof(AssistenCollectCostText)).Text = config.AssistantCapacity.ShowText(StoreKeys.AssistantCapacity);
+        Need(playerCapacityCostText, nameof(playerCapacityCostText)).Text = config.PlayerCapacity.ShowText(StoreKeys.PlayerCapacity);
+        Need(playerTransferSpeedCostText, nameof(playerTransferSpeedCostText)).Text = config.PlayerCollectSpeed.ShowText(StoreKeys.PlayerCollectSpeed);
 
-        Need(playerTransferSpeedButton, nameof(playerTransferSpeedButton)).Interactable = config.PlayerCollectSpeed.CanUpgrade(PlayerCollectSpeedKey);
-        Need(playerCapacityButton, nameof(playerCapacityButton)).Interactable = config.PlayerCapacity.CanUpgrade(PlayerCapacityKey);
-        Need(AssistenSpeedButton, nameof(AssistenSpeedButton)).Interactable = config.AssistantSpeed.CanUpgrade(AssistantSpeedKey);
-        Need(AssistenCollectButton, nameof(AssistenCollectButton)).Interactable = config.AssistantCapacity.CanUpgrade(AssistantCapacityKey);
+        ShowLevel(playerCapacityLevelText, config.PlayerCapacity, "Capacity", StoreKeys.PlayerCapacity);
+        ShowLevel(playerTransferSpeedLevelText, config.PlayerCollectSpeed, "Speed", StoreKeys.PlayerCollectSpeed);
+        ShowLevel(AssistenSpeedLevelText, config.AssistantSpeed, "Helper speed", StoreKeys.AssistantSpeed);
+        ShowLevel(AssistenCollectLevelText, config.AssistantCapacity, "Helper load", StoreKeys.AssistantCapacity);
+
+        Need(playerTransferSpeedButton, nameof(playerTransferSpeedButton)).Interactable = config.PlayerCollectSpeed.CanUpgrade(StoreKeys.PlayerCollectSpeed);
+        Need(playerCapacityButton, nameof(playerCapacityButton)).Interactable = config.PlayerCapacity.CanUpgrade(StoreKeys.PlayerCapacity);
+        Need(AssistenSpeedButton, nameof(AssistenSpeedButton)).Interactable = config.AssistantSpeed.CanUpgrade(StoreKeys.AssistantSpeed);
+        Need(AssistenCollectButton, nameof(AssistenCollectButton)).Interactable = config.AssistantCapacity.CanUpgrade(StoreKeys.AssistantCapacity);
 
         // A hired worker's button was switched off at the purchase and is left alone.
         if (!AssistUnlockone)
@@ -234,7 +247,15 @@ public sealed class PlayerUpgradeUi : Behaviour
         }
     }
 
-    private string HireLabel(bool hired, int price) => hired ? Max : mMoneyIcon + price.ToString(CultureInfo.InvariantCulture);
+    private string HireLabel(bool hired, int price) => hired ? Hired : mMoneyIcon + price.ToString(CultureInfo.InvariantCulture);
+
+    private static void ShowLevel(UIText? text, UpgradeInfo record, string name, string key)
+    {
+        if (text is not null)
+        {
+            text.Text = record.LevelText(name, key);
+        }
+    }
 
     private void SelectTab(bool player)
     {
@@ -254,6 +275,7 @@ public sealed class PlayerUpgradeUi : Behaviour
         }
         CurrencyManager.RemoveFromBalance(price);
         record.Upgrade(key);
+        DataManager.SaveSoon();
     }
 
     private static bool Hire(int price)
@@ -263,6 +285,7 @@ public sealed class PlayerUpgradeUi : Behaviour
             return false;
         }
         CurrencyManager.RemoveFromBalance(price);
+        DataManager.SaveSoon();
         return true;
     }
 

@@ -72,7 +72,7 @@ public sealed class Setting : Behaviour
         Button(Vibration, "vibration").OnClick.AddListener(vibrastion);
     }
 
-    private static GameConfig Config => GameConfig.GetDataObject() ?? throw new InvalidOperationException("The settings need the \"Game Config\" asset, which is not loaded.");
+    private static GameConfig Config => GameConfig.Data;
 
     private UIImage Icon(UIImage? image) => image ?? throw new InvalidOperationException("Setting on " + Name + " is missing a switch icon");
 

@@ -15,7 +15,8 @@ namespace Quorvane.Bellwick;
 /// </summary>
 public sealed class TourManager : Behaviour
 {
-    private const float ArrowHideDistance = 3f;
+    /// <summary>Within this ground distance of their target both arrows hide.</summary>
+    public const float ArrowHideDistance = 3f;
 
     /// <summary>The customer spawner the tour holds back and drives.</summary>
     public CustomerCrater? _CustomerCrater;
@@ -326,7 +327,7 @@ public sealed class TourManager : Behaviour
 
     // What is left to pay, not the whole price, decides.
     private static bool Affordable(LockedItemData record) =>
-        (GameConfig.GetDataObject() ?? throw new InvalidOperationException("The tour needs the \"Game Config\" asset, which is not loaded.")).Cash
+        GameConfig.Data.Cash
         >= record.unlockCost - record.collectedAmount;
 
     private void Freeze()

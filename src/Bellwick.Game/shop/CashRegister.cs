@@ -14,18 +14,17 @@ namespace Quorvane.Bellwick;
 public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
 {
     /// <summary>Horizontal reach of the serving-spot marker within which the player serves.</summary>
-    private const float ServingReach = 1.25f;
+    public const float ServingReach = 1.25f;
 
     /// <summary>A head of the queue closer than this to the first spot is on it.</summary>
     private const float OnSpotDistance = 0.5f;
 
-    static CashRegister()
-    {
-        ClassState.OnReset(() => Instance = null);
-    }
-
     /// <summary>The registered register; the last one enabled.</summary>
-    public static CashRegister? Instance { get; private set; }
+    public static CashRegister? Instance
+    {
+        get => World.Current.Slot<State>().Instance;
+        private set => World.Current.Slot<State>().Instance = value;
+    }
 
     /// <summary>The player in reach, while in reach.</summary>
     public PlayerBrain? _playerBrain;
@@ -116,17 +115,11 @@ public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
         {
             return;
         }
-        var copy = cashCountValue;
-        if (Table.moneyObj.Any(slot => slot.Owner.ActiveSelf))
-        {
-            Table.MoveMoneyToUI(() => CurrencyManager.AddToBalance(copy));
-        }
-        else
-        {
-            // Bills that were taken in flight landed after their collection: no bill is left to fly, so credit them now.
-            CurrencyManager.AddToBalance(copy);
-        }
+        var amount = cashCountValue;
         cashCountValue = 0;
+        // Credited at once: the bills that fly to the display are a picture, so a quit meanwhile loses nothing.
+        CurrencyManager.AddToBalance(amount);
+        Table.MoveMoneyToUI(null);
     }
 
     /// <inheritdoc />
@@ -173,7 +166,7 @@ public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
                 if (IsOpen)
                 {
                     head.PayAndExit();
-                    yield return Wait.Seconds(GameConfig.GetDataObject()!.CustomerPayingCashSpeed);
+                    yield return Wait.Seconds(GameConfig.Data.CustomerPayingCashSpeed);
                     customersQueue.Remove(head);
                 }
                 yield return null;
@@ -188,5 +181,10 @@ public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
             }
             yield return null;
         }
+    }
+
+    private sealed class State
+    {
+        public CashRegister? Instance;
     }
 }

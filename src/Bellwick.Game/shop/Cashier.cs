@@ -16,13 +16,12 @@ public sealed class Cashier : Behaviour
     /// <summary>Closer than this to its place, the cashier has arrived.</summary>
     private const float ArrivalDistance = 0.1f;
 
-    static Cashier()
-    {
-        ClassState.OnReset(() => Instance = null);
-    }
-
     /// <summary>The registered cashier; the first one activated.</summary>
-    public static Cashier? Instance { get; private set; }
+    public static Cashier? Instance
+    {
+        get => World.Current.Slot<State>().Instance;
+        private set => World.Current.Slot<State>().Instance = value;
+    }
 
     /// <summary>True once the cashier is hired; set by the upgrade menu.</summary>
     public bool isActive;
@@ -79,4 +78,9 @@ public sealed class Cashier : Behaviour
     private NavAgent Agent => agent ?? throw new InvalidOperationException("Cashier on " + Name + " has no navigation agent");
 
     private Transform Target => target ?? throw new InvalidOperationException("Cashier on " + Name + " has no place to go");
+
+    private sealed class State
+    {
+        public Cashier? Instance;
+    }
 }

@@ -8,20 +8,21 @@ namespace Quorvane.Bellwick;
 /// </summary>
 public sealed class Shop : Behaviour
 {
-    static Shop()
+    /// <summary>Raised by a locked item after each unlock.</summary>
+    public static event Action? OnAreaUpdate
     {
-        ClassState.OnReset(() =>
-        {
-            Instance = null;
-            OnAreaUpdate = null;
-        });
+        add => Run.AreaUpdate += value;
+        remove => Run.AreaUpdate -= value;
     }
 
-    /// <summary>Raised by a locked item after each unlock.</summary>
-    public static event Action? OnAreaUpdate;
-
     /// <summary>The registered shop, or null.</summary>
-    public static Shop? Instance { get; set; }
+    public static Shop? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
+
+    private static State Run => World.Current.Slot<State>();
 
     /// <summary>Stands in play; later stands append themselves when they come into play.</summary>
     public List<FlowerStand.FlowerStand> flowerStands = new();
@@ -39,7 +40,7 @@ public sealed class Shop : Behaviour
     public Template? flower;
 
     /// <summary>Tells every listener that an area was unlocked.</summary>
-    public static void RaiseAreaUpdate() => OnAreaUpdate?.Invoke();
+    public static void RaiseAreaUpdate() => Run.AreaUpdate?.Invoke();
 
     /// <inheritdoc />
     protected override void OnEnabled()
@@ -59,5 +60,11 @@ public sealed class Shop : Behaviour
         {
             Instance = null;
         }
+    }
+
+    private sealed class State
+    {
+        public Shop? Instance;
+        public Action? AreaUpdate;
     }
 }

@@ -9,38 +9,38 @@ namespace Quorvane.Bellwick.Utilities;
 public abstract class BehaviourSingleton<T> : Behaviour
     where T : Behaviour, new()
 {
-    private static T? _instance;
-
-    static BehaviourSingleton()
-    {
-        ClassState.OnReset(() => _instance = null);
-    }
-
     /// <summary>The instance: the first live one found in the scene, or a new hidden one when there is none.</summary>
     public static T Instance
     {
         get
         {
-            if (_instance.Exists())
+            var world = World.Current;
+            var state = world.Slot<State>();
+            if (state.Instance.Exists())
             {
-                return _instance;
+                return state.Instance;
             }
-            _instance = null;
-            var found = World.Current.FindBehaviours<T>();
+            state.Instance = null;
+            var found = world.FindBehaviours<T>();
             if (found.Count > 0)
             {
-                _instance = found[0];
+                state.Instance = found[0];
                 if (found.Count > 1)
                 {
                     Log.Error("There is more than one " + typeof(T).Name + " in the scene.");
                 }
             }
-            if (_instance is null)
+            if (state.Instance is null)
             {
                 var host = new SceneObject("") { Hidden = true };
-                _instance = host.AddBehaviour<T>();
+                state.Instance = host.AddBehaviour<T>();
             }
-            return _instance;
+            return state.Instance;
         }
+    }
+
+    private sealed class State
+    {
+        public T? Instance;
     }
 }

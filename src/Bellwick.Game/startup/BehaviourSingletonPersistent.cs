@@ -9,18 +9,11 @@ namespace Quorvane.Bellwick.Utilities;
 public abstract class BehaviourSingletonPersistent<T> : Behaviour
     where T : BehaviourSingletonPersistent<T>
 {
-    private static T? _instance;
-
-    static BehaviourSingletonPersistent()
-    {
-        ClassState.OnReset(() => _instance = null);
-    }
-
     /// <summary>The first instance created, or null before one exists (or once it was destroyed).</summary>
     public static T? Instance
     {
-        get => _instance.Exists() ? _instance : null;
-        private set => _instance = value;
+        get => World.Current.Slot<State>().Instance is { } found && found.Exists() ? found : null;
+        private set => World.Current.Slot<State>().Instance = value;
     }
 
     /// <inheritdoc />
@@ -33,5 +26,10 @@ public abstract class BehaviourSingletonPersistent<T> : Behaviour
         }
         Instance = (T)this;
         SceneObject.SurviveSceneLoad();
+    }
+
+    private sealed class State
+    {
+        public T? Instance;
     }
 }

@@ -71,15 +71,38 @@ public sealed class GameConfig : ScriptableDatabase<GameConfig>
     [JsonIgnore]
     public double Cash
     {
-        get => DataManager.GetDouble("Cash", 100);
-        set => DataManager.SetDouble("Cash", value);
+        get => DataManager.GetDouble(StoreKeys.Cash, 100);
+        set => DataManager.SetDouble(StoreKeys.Cash, value);
     }
 
     /// <summary>The step the guided tour has reached, read from and written to the store every time.</summary>
     public static int TutorialState
     {
-        get => DataManager.GetInt("TutorialState", 0);
-        set => DataManager.SetInt("TutorialState", value);
+        get => DataManager.GetInt(StoreKeys.TutorialState, 0);
+        set => DataManager.SetInt(StoreKeys.TutorialState, value);
+    }
+
+    /// <inheritdoc />
+    protected override void CheckValues(ConfigRanges check)
+    {
+        // Counts of bills are thrown in one frame and amounts are summed: bounded, so no asset can freeze a frame.
+        MaxcustomerCount = check.Int(nameof(MaxcustomerCount), MaxcustomerCount, 0, 100, 6);
+        CustomerBouquetPickupSpeed = check.Float(nameof(CustomerBouquetPickupSpeed), CustomerBouquetPickupSpeed, 0f, 60f, 1f);
+        CustomerPayingCashSpeed = check.Float(nameof(CustomerPayingCashSpeed), CustomerPayingCashSpeed, 0f, 60f, 1f);
+        PayPerBuffet = check.Int(nameof(PayPerBuffet), PayPerBuffet, 1, 100, 2);
+        PayCustomerAmount = check.Int(nameof(PayCustomerAmount), PayCustomerAmount, 1, 1_000_000, 10);
+        PayPerBuffetVip = check.Int(nameof(PayPerBuffetVip), PayPerBuffetVip, 1, 100, 6);
+        if (check.BuiltIn)
+        {
+            // The rest of the shipped asset, so a game without its file still sounds and feels the same.
+            PlayerDepositingFlowerSpeed = 0.1f;
+            ClipCollect = AudioClips.Find("collect");
+            ClipCashRegister = AudioClips.Find("cash register");
+            ClipDeposit = AudioClips.Find("deposit");
+            hapticTypeFlowerCut = HapticKind.LightImpact;
+            cashCollectHaptic = HapticKind.Selection;
+            lockedObjectHaptic = HapticKind.Success;
+        }
     }
 
     /// <summary>

@@ -11,18 +11,13 @@ namespace Quorvane.Bellwick;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    /// <summary>Raised when a locked item unlocks; made once and never replaced.</summary>
-    public static readonly UIEvent OnItemUnlock = new();
+    /// <summary>Raised when a locked item unlocks; one for each world, never replaced.</summary>
+    public static UIEvent OnItemUnlock => World.Current.Slot<State>().ItemUnlock;
 
     /// <summary>The game configuration, held for reference.</summary>
     public GameConfig? _gameConfig;
 
     private bool _sentToBoot;
-
-    static GameManager()
-    {
-        ClassState.OnReset(OnItemUnlock.RemoveAllListeners);
-    }
 
     /// <inheritdoc />
     protected override void OnCreated()
@@ -49,11 +44,16 @@ public sealed class GameManager : Behaviour
 
     private static void OnUnlock()
     {
-        var config = GameConfig.GetDataObject() ?? throw new InvalidOperationException("Game Config is not loaded");
+        var config = GameConfig.Data;
         if (config.vibration)
         {
             Haptics.Pulse(config.lockedObjectHaptic);
         }
         config.PlayerAudio(config.ClipCashRegister, 1f);
+    }
+
+    private sealed class State
+    {
+        public readonly UIEvent ItemUnlock = new();
     }
 }

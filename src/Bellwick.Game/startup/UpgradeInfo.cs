@@ -28,7 +28,20 @@ public sealed class UpgradeInfo
     public int maxUpgradeCount;
 
     /// <summary>The upgraded quantity at the stored level.</summary>
-    public float Value(string key) => Lerp(range.X, range.Y, RangeCurve.Evaluate(Progress(key)));
+    public float Value(string key) => ValueAtLevel(DataManager.GetInt(key, 0));
+
+    /// <summary>The upgraded quantity at a level, for showing what the next level brings.</summary>
+    public float ValueAtLevel(int level) => Lerp(range.X, range.Y, RangeCurve.Evaluate((float)level / maxUpgradeCount));
+
+    /// <summary>"Name Lv level: value → next value", or "Name Lv level: value (top)" at the top level.</summary>
+    public string LevelText(string name, string key)
+    {
+        var level = DataManager.GetInt(key, 0);
+        var now = ValueAtLevel(level).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+        return level >= maxUpgradeCount
+            ? $"{name} Lv {level}: {now} (top)"
+            : $"{name} Lv {level}: {now} \u2192 {ValueAtLevel(level + 1).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}";
+    }
 
     /// <summary>The price of the next upgrade at the stored level.</summary>
     public float GetUpgradeCost(string key) => Lerp(UpgradeCost.X, UpgradeCost.Y, CostCurve.Evaluate(Progress(key)));
@@ -61,26 +74,32 @@ public sealed class UpgradeInfo
     /// The record as loaded from an asset field, made safe to use: a missing record, a top level under 1
     /// (progress would divide by it) and a curve without keys are each reported and replaced.
     /// </summary>
-    internal static UpgradeInfo Checked(UpgradeInfo? record, string assetName, string field)
+    internal static UpgradeInfo Checked(UpgradeInfo? record, ConfigRanges check, string field, float least, float most, Vector2 shippedRange, Vector2 shippedCost, int shippedLevels)
     {
+        if (check.BuiltIn)
+        {
+            return new UpgradeInfo { range = shippedRange, UpgradeCost = shippedCost, maxUpgradeCount = shippedLevels, RangeCurve = Curve.Linear01(), CostCurve = Curve.Linear01() };
+        }
         if (record is null)
         {
-            Log.Error($"{assetName}: {field} is missing; an upgrade with one level and straight curves is used.");
-            record = new UpgradeInfo { maxUpgradeCount = 1, RangeCurve = Curve.Linear01(), CostCurve = Curve.Linear01() };
+            check.Fault($"{check.AssetName}: {field} is missing; an upgrade with one level and straight curves is used.");
+            record = new UpgradeInfo { range = shippedRange, UpgradeCost = shippedCost, maxUpgradeCount = 1, RangeCurve = Curve.Linear01(), CostCurve = Curve.Linear01() };
         }
         if (record.maxUpgradeCount < 1)
         {
-            Log.Error($"{assetName}: {field}.maxUpgradeCount is {record.maxUpgradeCount}; it must be at least 1, so 1 is used.");
+            check.Fault($"{check.AssetName}: {field}.maxUpgradeCount is {record.maxUpgradeCount}; it must be at least 1, so 1 is used.");
             record.maxUpgradeCount = 1;
         }
+        record.range = check.Pair(field + ".range", record.range, least, most, shippedRange);
+        record.UpgradeCost = check.Pair(field + ".UpgradeCost", record.UpgradeCost, 0f, 1_000_000_000f, shippedCost);
         if (record.RangeCurve is null || record.RangeCurve.Keys.Count == 0)
         {
-            Log.Error($"{assetName}: {field}.RangeCurve has no keys; a straight line from 0 to 1 is used.");
+            check.Fault($"{check.AssetName}: {field}.RangeCurve has no keys; a straight line from 0 to 1 is used.");
             record.RangeCurve = Curve.Linear01();
         }
         if (record.CostCurve is null || record.CostCurve.Keys.Count == 0)
         {
-            Log.Error($"{assetName}: {field}.CostCurve has no keys; a straight line from 0 to 1 is used.");
+            check.Fault($"{check.AssetName}: {field}.CostCurve has no keys; a straight line from 0 to 1 is used.");
             record.CostCurve = Curve.Linear01();
         }
         return record;

@@ -28,8 +28,9 @@ public sealed class GameSceneTests : IDisposable
         Assert.Empty(shop.gardenAreas);
         Assert.Same(_game.Player.SceneObject.GetBehaviour<PlayerMovement>(), CameraView.Main!.SceneObject.GetBehaviour<CameraFollow>()!.playerMovement);
         Assert.Equal("<sprite=0>100", _game.Find<HUDManager>("Screen")._CashText!.Text);
-        // The first stand comes up with three flowers in each of its vases, leaving room for the player's.
-        Assert.Equal("9/15", shop.flowerStands[0].text!.Text);
+        // The first stand comes up with its three vases full, so the first customers find something to buy.
+        Assert.Equal("9/9", shop.flowerStands[0].text!.Text);
+        Assert.All(shop.flowerStands[0].vases, v => Assert.True(v.IsFull()));
         Assert.All(_game.Host.World.FindBehaviours<LockedItem>(), m => Assert.Equal("$" + m._lockedItemData.unlockCost, m._text!.Text));
     }
 

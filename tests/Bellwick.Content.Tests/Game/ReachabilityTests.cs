@@ -31,10 +31,12 @@ public sealed class ReachabilityTests
         Assert.NotEqual(PathStatus.Complete, PathFromStart(RedPatchMarker));
         Assert.All(game.Host.World.FindBehaviours<Flower>(), f => Assert.NotEqual(PathStatus.Complete, PathFromStart(f.Transform.Position)));
 
-        // Buying the garden lifts the bar across its gate.
-        var garden = game.Find<LockedItem>("Red Garden Marker")._lockedItemData;
-        garden.collectedAmount = garden.unlockCost;
-        game.Host.Frames(2);
+        // The tour's gift (the marker shown, its price paid) lifts the bar across the gate (the walkable
+        // mesh follows once the garden's pop-in rests).
+        var marker = game.Find<LockedItem>("Red Garden Marker");
+        marker.SceneObject.SetActive(true);
+        marker._lockedItemData.collectedAmount = marker._lockedItemData.unlockCost;
+        game.Host.Seconds(2f);
         Assert.Equal(PathStatus.Complete, PathFromStart(RedPatchMarker));
         Assert.All(game.Find<GardenArea>("Red Patch Left").flowers, f => Assert.Equal(PathStatus.Complete, PathFromStart(f.Transform.Position)));
     }
@@ -50,8 +52,11 @@ public sealed class ReachabilityTests
                 new LockedItemData { iD = id, unlockCost = cost }.collectedAmount = cost;
             }
         });
-        game.Host.Seconds(1f);
+        // The bought items pop in for about a second; the walkable mesh follows once they rest.
+        game.Host.Seconds(2f);
 
+        // Once at boot, once when the pop-ins rest: not once per frame of their motion.
+        Assert.InRange(NavigationSystem.Current.RebuildCount, 1, 2);
         Assert.Empty(game.Host.World.FindBehaviours<LockedItem>());
         var flowers = game.Host.World.FindBehaviours<Flower>();
         Assert.Equal(4 * 2 * 8, flowers.Count);

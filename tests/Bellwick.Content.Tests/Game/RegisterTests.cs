@@ -21,9 +21,13 @@ public sealed class RegisterTests : IDisposable
         // The first stand joins the shop in the first frame.
         _game.Host.Frames(1);
         var shop = Shop.Instance!;
-        var vase = shop.flowerStands[0].vases[1];
-        vase._activeFlowers = Enumerable.Repeat(FlowerType.Red, vase._activeFlowers.Count).ToList();
-        vase.IsDirty();
+        // Only the middle vase is full, so it is the one the customer takes.
+        var stand = shop.flowerStands[0];
+        var vase = stand.vases[1];
+        foreach (var other in stand.vases.Where(v => v != vase))
+        {
+            other._activeFlowers = Enumerable.Repeat(FlowerType.None, other._activeFlowers.Count).ToList();
+        }
         var register = CashRegister.Instance!;
         var config = GameConfig.GetDataObject()!;
         var start = CurrencyManager.GetBalance();
@@ -32,13 +36,13 @@ public sealed class RegisterTests : IDisposable
         var customer = CustomerCrater.CustomerInShop[0];
         Assert.True(_game.Host.Until(() => customer.state == CustomerState.WaitAtCashCounter, maxFrames: 30 * 30), "the customer never queued");
         Assert.False(vase.IsFull());
-        Assert.Equal(5, customer.mList.Count);
+        Assert.Equal(vase._activeFlowers.Count, customer.mList.Count);
         Assert.True(_game.Host.Until(() => Vector3.Distance(customer.Transform.Position, QueueSpots[0]) < 0.5f, maxFrames: 30 * 15), "the customer never reached the head of the queue");
         // Nobody serves yet: the customer waits.
         _game.Wait(2f);
         Assert.False(customer._exitShop);
 
-        // Round the second stand's marker and onto the serving spot behind the counter.
+        // Round the counter and onto the serving spot behind it.
         _game.Walk(At(2.2f, 1.3f), At(5.8f, 1.3f), ServingSpot);
         Assert.True(_game.Host.Until(() => register.cashCountValue > 0, maxFrames: 30 * 5), "the customer did not pay");
         _game.Wait(1f);

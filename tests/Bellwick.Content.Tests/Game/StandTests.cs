@@ -25,6 +25,11 @@ public sealed class StandTests
         // The bought stand comes into play in the first frames, as the player stands at the start.
         game.Wait(1f);
         var stand = game.Find<Stand>(name);
+        // A stand comes up with its vases full: customers have bought two of them.
+        foreach (var vase in stand.vases.Take(2))
+        {
+            vase._activeFlowers = Enumerable.Repeat(FlowerType.None, vase._activeFlowers.Count).ToList();
+        }
         var stocked = stand.CollectCapacity;
         game.Walk(At(side, 0.8f));
         game.Player.flowers.AddRange(Enumerable.Repeat(FlowerType.Red, 5));

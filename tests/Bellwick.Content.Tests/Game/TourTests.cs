@@ -10,6 +10,25 @@ namespace Bellwick.Content.Tests.Game;
 public sealed class TourTests
 {
     [Fact]
+    public void The_caption_says_what_to_do_while_the_arrow_points_and_goes_when_the_step_is_done()
+    {
+        using var game = new GameWorld();
+        var tour = game.Find<TourManager>("Tour Manager");
+        var caption = tour.SceneObject.GetBehaviour<TourCaption>()!;
+        game.Wait(10f);
+        Assert.False(caption.panel!.ActiveInHierarchy);
+
+        game.Wait(6.7f);
+        Assert.True(caption.panel.ActiveInHierarchy);
+        Assert.Equal("Serve the customer", caption.text!.Text);
+
+        // Onto the serving spot: the first customer is told to pay, the step is done.
+        game.Walk(new Vector3(2.2f, GroundY, 1.3f), new Vector3(5.8f, GroundY, 1.3f), ServingSpot);
+        Assert.True(game.Host.Until(() => !caption.panel.ActiveInHierarchy, maxFrames: 30 * 20), "the caption stayed after the customer was served");
+        Assert.Null(tour._ArrowTarget);
+    }
+
+    [Fact]
     public void On_a_fresh_save_the_first_customer_comes_after_a_second_and_the_arrow_then_points_at_the_register()
     {
         using var game = new GameWorld();

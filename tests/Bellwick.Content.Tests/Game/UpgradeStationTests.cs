@@ -50,7 +50,7 @@ public sealed class UpgradeStationTests : IDisposable
         _game.Host.Frames(1);
         Assert.True(assistant.SceneObject.ActiveSelf);
         Assert.Equal(before - config.assistantOneUnlockedCost, CurrencyManager.GetBalance());
-        Assert.Equal("Max", panel.Assistenobject1text!.Text);
+        Assert.Equal("Hired", panel.Assistenobject1text!.Text);
 
         CurrencyManager.AddToBalance(config.cashierCost);
         _game.Host.Frames(1);

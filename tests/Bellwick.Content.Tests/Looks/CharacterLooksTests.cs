@@ -3,6 +3,7 @@ using Bellwick.Content.Looks;
 using Bellwick.Engine;
 using Bellwick.Engine.Animation;
 using Bellwick.Engine.Rendering;
+using Quorvane.Bellwick;
 
 namespace Bellwick.Content.Tests.Looks;
 
@@ -72,5 +73,18 @@ public sealed class CharacterLooksTests : IDisposable
 
         // A striding foot reaches well ahead of where the toes were.
         Assert.True(reach > standing.Max.Z + 0.2f, $"front reached {reach:F2}, standing {standing.Max.Z:F2}");
+    }
+
+    [Fact]
+    public void The_game_s_carrying_and_picking_layers_raise_the_arms_and_make_the_reach()
+    {
+        var rig = Person().GetBehaviour<CharacterRig>()!;
+        rig.Animator!.SetLayerWeight(AnimationLayers.Carrying, 1f);
+        rig.Animator.SetLayerWeight(AnimationLayers.Picking, 1f);
+
+        _host.Seconds(0.5f);
+
+        Assert.Equal(1f, rig.ArmsForwardBlend);
+        Assert.Equal(1f, rig.ReachBlend);
     }
 }

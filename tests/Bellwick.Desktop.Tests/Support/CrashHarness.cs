@@ -1,83 +1,89 @@
-using System.Diagnostics;
 using System.Globalization;
+using Bellwick.Desktop.Autoplay;
 using Bellwick.Engine;
+using Quorvane.Bellwick.Data;
 
 namespace Bellwick.Desktop.Tests.Support;
 
 /// <summary>
-/// Kills headless autoplay runs of the built program at seeded moments and reads the store back after
-/// each kill. The game flushes only when it quits, so a killed run must leave exactly the state of the
-/// last run that quit, or (when the kill came after its quit began) the complete state that run saves.
+/// Kills headless autoplay runs of the built program (SIGKILL) at seeded moments, all on one data folder,
+/// and reads the store back after each kill: it must open cleanly with every value in its range, never
+/// hold less progress than before the run, and have been saved at most 10 s of play before the kill.
 /// </summary>
-internal sealed class CrashHarness(string dotnetHost, string desktopDll, string dataFolder, int seed)
+/// <remarks>
+/// Without a window a save is on disk when its log line is written, and the log is written line by line,
+/// so the play lost is the time from the "Unsaved progress" line after the last save to the kill, which
+/// came within a second of the run's last line (autoplay writes one every second of play).
+/// </remarks>
+internal sealed class CrashHarness(string dataFolder, int seed)
 {
-    /// <summary>What a series of kills showed; <see cref="Faults"/> is empty when every store read back whole and current.</summary>
-    public sealed record Figures(int Kills, int KilledWhileRunning, int EndedBeforeTheKill, int CompletedRuns, int StatesChecked, IReadOnlyList<string> Faults);
+    /// <summary>The most play a kill may cost, in seconds.</summary>
+    public const double MostLossAllowed = 10;
 
-    /// <summary>Runs <paramref name="kills"/> rounds; every other round first plays a short run to its end (it quits and flushes).</summary>
-    public Figures Run(int kills, double completedMinutes, double killedMinutes, double latestKillSeconds)
+    /// <summary>What a series of kills showed; <see cref="Faults"/> is empty when every store read back whole, current and in range.</summary>
+    public sealed record Figures(int Kills, int KilledWhileRunning, int EndedBeforeTheKill, IReadOnlyList<double> LostSeconds, IReadOnlyList<string> Faults)
+    {
+        public double MostLost => LostSeconds.DefaultIfEmpty(0).Max();
+
+        public double MedianLost => LostSeconds.Count == 0 ? 0 : LostSeconds.Order().ElementAt(LostSeconds.Count / 2);
+    }
+
+    /// <summary>Runs <paramref name="kills"/> rounds, each a run of <paramref name="minutes"/> game minutes killed within <paramref name="latestKillSeconds"/>.</summary>
+    public Figures Run(int kills, double minutes, double latestKillSeconds)
     {
         var random = new Random(seed);
         var faults = new List<string>();
+        var lost = new List<double>();
         var killedWhileRunning = 0;
         var ended = 0;
-        var completed = 0;
-        var checkedStates = 0;
-        var runSeed = seed * 1000;
-        var baseline = Snapshot(dataFolder, faults, "the empty folder");
+        var log = Path.Combine(dataFolder, GameRunner.LogFileName);
         for (var round = 0; round < kills; round++)
         {
-            if (round % 2 == 0)
-            {
-                var code = RunToEnd(dataFolder, ++runSeed, completedMinutes);
-                if (code != 0)
-                {
-                    faults.Add($"round {round}: a completed run exited with {code}");
-                }
-                completed++;
-                baseline = Snapshot(dataFolder, faults, $"round {round} after a completed run");
-                checkedStates++;
-            }
-
-            var before = CopyOf(dataFolder);
-            var killedSeed = ++runSeed;
+            var before = Snapshot(dataFolder, faults, $"round {round} before the run");
             var delay = TimeSpan.FromSeconds(0.05 + random.NextDouble() * latestKillSeconds);
-            bool endedFirst;
-            using (var process = Start(dataFolder, killedSeed, killedMinutes))
+            using (var game = RunningGame.Autoplay(dataFolder, seed * 1000 + round, minutes))
             {
-                endedFirst = process.WaitForExit(delay);
-                if (!endedFirst)
+                if (game.EndsWithin(delay))
                 {
-                    process.Kill();
-                    process.WaitForExit();
+                    ended++;
+                    continue;
                 }
+                game.KillHard();
+                game.WaitForExit();
             }
-            if (endedFirst)
-            {
-                ended++;
-            }
-            else
-            {
-                killedWhileRunning++;
-            }
-
+            killedWhileRunning++;
             var after = Snapshot(dataFolder, faults, $"round {round} after the kill at {delay.TotalSeconds:F2} s");
-            checkedStates++;
-            if (!Same(after, baseline))
+            if (Progress(after) < Progress(before))
             {
-                // Not the last flush: it must be the whole state the killed run saves when it quits, never a part of it.
-                var reference = before;
-                var code = RunToEnd(reference, killedSeed, killedMinutes);
-                var saved = Snapshot(reference, faults, $"round {round} replayed");
-                if (code != 0 || !Same(after, saved))
-                {
-                    faults.Add($"round {round}: the store after the kill at {delay.TotalSeconds:F2} s is neither the last saved state nor the next one: {Show(after)} / last {Show(baseline)} / next {Show(saved)}");
-                }
-                baseline = after;
+                faults.Add($"round {round}: the store went back from {Progress(before)} to {Progress(after)} (tour step and money paid in)");
             }
-            Directory.Delete(before, recursive: true);
+            var seconds = LostSeconds(log);
+            lost.Add(seconds);
+            if (seconds > MostLossAllowed)
+            {
+                faults.Add($"round {round}: {seconds:F1} s of play lost by the kill at {delay.TotalSeconds:F2} s");
+            }
         }
-        return new Figures(kills, killedWhileRunning, ended, completed, checkedStates, faults);
+        return new Figures(kills, killedWhileRunning, ended, lost, faults);
+    }
+
+    /// <summary>Seconds of play from the first change a killed run left unsaved to its last line; 0 when its last save held everything.</summary>
+    public static double LostSeconds(string log)
+    {
+        int? unsavedFrom = null;
+        foreach (var line in File.ReadAllLines(log))
+        {
+            if (line.Contains(DataManager.UnsavedLine, StringComparison.Ordinal))
+            {
+                unsavedFrom = Frame(line);
+            }
+            else if (line.Contains(DataManager.SavingLine, StringComparison.Ordinal))
+            {
+                unsavedFrom = null;
+            }
+        }
+        // The kill came before the next heartbeat line.
+        return unsavedFrom is { } from ? (RunningGame.LastFrame(log) + AutoplaySession.HeartbeatFrames - from) / 30.0 : 0;
     }
 
     /// <summary>
@@ -109,6 +115,14 @@ internal sealed class CrashHarness(string dotnetHost, string desktopDll, string 
         return values;
     }
 
+    private static int Frame(string line) =>
+        int.Parse(line.AsSpan(1, line.IndexOf(']') - 1), NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    // Progress only goes forward: the tour's step and the money paid into locked items.
+    private static long Progress(SortedDictionary<string, string> values) =>
+        values.Where(p => p.Key == "TutorialState" || p.Key.StartsWith("LockedItemData_", StringComparison.Ordinal))
+            .Sum(p => long.Parse(p.Value, CultureInfo.InvariantCulture) * (p.Key == "TutorialState" ? 1_000_000 : 1));
+
     private static string? Check(PreferenceStore store, string key, out string text)
     {
         if (key == "Cash")
@@ -128,48 +142,5 @@ internal sealed class CrashHarness(string dotnetHost, string desktopDll, string 
             _ when key.StartsWith("LockedItemData_", StringComparison.Ordinal) => value >= 0 ? null : "a negative amount",
             _ => "a key the game does not use",
         };
-    }
-
-    private static bool Same(SortedDictionary<string, string> a, SortedDictionary<string, string> b) => a.SequenceEqual(b);
-
-    private static string Show(SortedDictionary<string, string> values) => string.Join(", ", values.Select(p => $"{p.Key}={p.Value}"));
-
-    private Process Start(string folder, int runSeed, double minutes)
-    {
-        var start = new ProcessStartInfo(dotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { desktopDll, "--headless", "--autoplay", "--seed", runSeed.ToString(CultureInfo.InvariantCulture), "--minutes", minutes.ToString(CultureInfo.InvariantCulture), "--data-dir", folder })
-        {
-            start.ArgumentList.Add(argument);
-        }
-        var process = Process.Start(start) ?? throw new InvalidOperationException($"{desktopDll} did not start");
-        // Drained so a full pipe never holds the child up.
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    private int RunToEnd(string folder, int runSeed, double minutes)
-    {
-        using var process = Start(folder, runSeed, minutes);
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill();
-            throw new TimeoutException($"an autoplay run of {minutes} minutes did not end");
-        }
-        process.WaitForExit();
-        return process.ExitCode;
-    }
-
-    private static string CopyOf(string folder)
-    {
-        var copy = Directory.CreateTempSubdirectory("bellwick-crash-copy-").FullName;
-        var file = Path.Combine(folder, SqlitePreferenceStore.FileName);
-        if (File.Exists(file))
-        {
-            File.Copy(file, Path.Combine(copy, SqlitePreferenceStore.FileName));
-        }
-        return copy;
     }
 }

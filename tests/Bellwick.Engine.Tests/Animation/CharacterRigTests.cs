@@ -5,6 +5,10 @@ namespace Bellwick.Engine.Tests.Animation;
 
 public sealed class CharacterRigTests : IDisposable
 {
+    // Any layers will do: the game chooses its own and gives them to the rig.
+    private const int ArmsForward = 3;
+    private const int Reach = 5;
+
     private readonly HeadlessHost _host = new();
     private readonly Animator _animator;
     private readonly CharacterRig _rig;
@@ -22,6 +26,8 @@ public sealed class CharacterRigTests : IDisposable
             var root = new SceneObject("Person");
             var animator = root.AddBehaviour<Animator>();
             var rig = root.AddBehaviour<CharacterRig>();
+            rig.ArmsForwardLayer = ArmsForward;
+            rig.ReachLayer = Reach;
             rig.Body = Limb("Body", root, new Vector3(0f, 0.8f, 0f));
             rig.Head = Limb("Head", rig.Body.Owner, new Vector3(0f, 0.7f, 0f));
             rig.LeftArm = Limb("Left Arm", rig.Body.Owner, new Vector3(-0.25f, 0.5f, 0f));
@@ -107,9 +113,9 @@ public sealed class CharacterRigTests : IDisposable
     }
 
     [Fact]
-    public void Holding_raises_both_arms_and_the_gesture_pumps_the_right_one()
+    public void The_arms_forward_layer_raises_both_arms_and_the_reach_layer_pumps_the_right_one()
     {
-        _animator.SetLayerWeight(1, 1f);
+        _animator.SetLayerWeight(ArmsForward, 1f);
         _animator.SetInteger("Speed", 1);
         _host.Seconds(1f);
 
@@ -117,12 +123,26 @@ public sealed class CharacterRigTests : IDisposable
         Assert.All(held, h => Assert.True(h.Left.Z > 0.8f && h.Right.Z > 0.8f, $"arms forward: {h.Left.Z:F2}, {h.Right.Z:F2}"));
         Assert.All(held, h => Assert.True(h.Left.X > 0f && h.Right.X < 0f, "hands turn in toward the middle"));
 
-        _animator.SetLayerWeight(2, 1f);
+        _animator.SetLayerWeight(Reach, 1f);
         _animator.SetInteger("Speed", 0);
         _host.Seconds(1f);
         var gesture = Sample(1f, () => (Left: DegreesFromRest(_leftArm), Right: DegreesFromRest(_rightArm)));
 
         Assert.True(gesture.Max(g => g.Right) - gesture.Min(g => g.Right) > 40f, "the right arm reaches out and back");
-        Assert.True(gesture.Max(g => g.Left) - gesture.Min(g => g.Left) < 5f, "the left arm keeps holding");
+        Assert.True(gesture.Max(g => g.Left) - gesture.Min(g => g.Left) < 5f, "the left arm stays raised");
+    }
+
+    [Fact]
+    public void Layers_the_rig_was_not_given_move_nothing()
+    {
+        _rig.ArmsForwardLayer = -1;
+        _rig.ReachLayer = -1;
+        _animator.SetLayerWeight(ArmsForward, 1f);
+        _animator.SetLayerWeight(Reach, 1f);
+        _host.Seconds(1f);
+
+        Assert.Equal(0f, _rig.ArmsForwardBlend);
+        Assert.Equal(0f, _rig.ReachBlend);
+        Assert.True(Sample(1f, () => DegreesFromRest(_rightArm)).Max() < 5f, "the right arm only breathes");
     }
 }

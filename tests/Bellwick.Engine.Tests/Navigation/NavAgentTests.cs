@@ -229,12 +229,13 @@ public sealed class NavAgentTests : IDisposable
         SameAsFresh();
         Assert.True(agent.RemainingDistance < first);
 
-        // The box moved (noticed at the next frame): the same start and target are searched on the new mesh.
+        // The box moved (built once it rests, used after the build's frames): the same start and target are
+        // searched on the new mesh.
         var at = agent.Transform.Position;
         agent.SetDestination(target);
         var before = agent.Path.Corners.ToArray();
         box.Transform.Position = new Vector3(0, 0, 6);
-        _host.Frames(1);
+        _host.Frames(2 + NavigationSystem.BuildFrames);
         agent.Transform.Position = at;
         agent.SetDestination(target);
         SameAsFresh();

@@ -152,8 +152,9 @@ public sealed class NavMeshTests : IDisposable
                 parent.Position = new Vector3(30, 0, 0);
                 break;
         }
-        // A destruction takes effect at the end of the frame, so the rebuild comes one frame later.
-        _host.Frames(2);
+        // A destruction takes effect at the end of the frame and a move is built once the gate rests, so the
+        // build starts a frame later at most; its mesh is used from its build frames on.
+        _host.Frames(2 + NavigationSystem.BuildFrames);
 
         Assert.Equal(builds + 1, Nav.RebuildCount);
         var path = Nav.CalculatePath(from, to);
@@ -178,9 +179,69 @@ public sealed class NavMeshTests : IDisposable
         }
         Box(0, 5, 1, 1);
         boxes[0].SceneObject.Position = new Vector3(0, 0, -5);
-        _host.Frames(3);
+        _host.Frames(3 + NavigationSystem.BuildFrames);
 
         Assert.Equal(builds + 1, Nav.RebuildCount);
+    }
+
+    [Fact]
+    public void A_sliding_obstacle_is_built_once_it_rests_and_the_old_mesh_serves_meanwhile()
+    {
+        Floor(0, 0, 20, 20);
+        var gate = Box(0, 0, 1, 20);
+        var from = new Vector3(-5, 0, 0);
+        var to = new Vector3(5, 0, 0);
+        _host.Frames(1);
+        var builds = Nav.RebuildCount;
+        var buildFrames = new List<int>();
+        void Frame(int index)
+        {
+            var before = Nav.RebuildCount;
+            _host.Frames(1);
+            if (Nav.RebuildCount != before)
+            {
+                buildFrames.Add(index);
+            }
+        }
+
+        // Slides out of the way over 20 frames, as a pop-in moves a bought item.
+        for (var i = 1; i <= 20; i++)
+        {
+            gate.SceneObject.Position = new Vector3(0, 0, 1.5f * i);
+            Frame(i);
+            Assert.Equal(PathStatus.Partial, Nav.CalculatePath(from, to).Status);
+        }
+        // Built from frame 21 on; the old mesh serves until the build's frames have passed, to the frame,
+        // however soon the build is done.
+        for (var i = 21; i < 21 + NavigationSystem.BuildFrames; i++)
+        {
+            Frame(i);
+            Nav.PendingBuild?.Wait();
+            Assert.Equal(PathStatus.Partial, Nav.CalculatePath(from, to).Status);
+        }
+        Frame(21 + NavigationSystem.BuildFrames);
+
+        Assert.Equal(new[] { 21 }, buildFrames);
+        Assert.Equal(builds + 1, Nav.RebuildCount);
+        Assert.Equal(PathStatus.Complete, Nav.CalculatePath(from, to).Status);
+    }
+
+    [Fact]
+    public void An_obstacle_that_never_rests_is_rebuilt_now_and_then_not_every_frame()
+    {
+        Floor(0, 0, 40, 40);
+        var box = Box(0, 0, 1, 1);
+        _host.Frames(1);
+        var builds = Nav.RebuildCount;
+        const int Frames = 3 * NavigationSystem.MovingRebuildFrames;
+
+        for (var i = 1; i <= Frames; i++)
+        {
+            box.SceneObject.Position = new Vector3(0.1f * i, 0, 0);
+            _host.Frames(1);
+        }
+
+        Assert.InRange(Nav.RebuildCount - builds, 2, 3);
     }
 
     [Fact]

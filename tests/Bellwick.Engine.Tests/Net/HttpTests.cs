@@ -12,6 +12,9 @@ public sealed class HttpTests : IDisposable
         ["/ncsi.txt"] = new(200, "Microsoft NCSI"),
         ["/missing"] = new(404, "no such page"),
         ["/broken"] = new(503, "down"),
+        ["/endless"] = new(200, new string('x', 1000), Endless: true),
+        ["/long"] = new(200, new string('y', 5000)),
+        ["/just-fits"] = new(200, new string('z', 4096)),
     };
 
     // A path with no page is never answered.
@@ -59,6 +62,22 @@ public sealed class HttpTests : IDisposable
         Assert.Equal(success, delivered!.IsSuccess);
         Assert.Equal(status, delivered.StatusCode);
         Assert.Equal(body, delivered.Body);
+    }
+
+    [Theory]
+    [InlineData("/endless", false)]
+    [InlineData("/long", false)]
+    [InlineData("/just-fits", true)]
+    public void A_body_over_the_cap_fails_the_request_and_is_not_read_further(string path, bool fits)
+    {
+        var request = Http.Get(_server.Url(path), maxBodyBytes: 4096);
+
+        Assert.True(FramesUntil(() => request.IsDone));
+        Assert.Equal(fits, request.Result!.IsSuccess);
+        Assert.Equal(fits ? 4096 : 0, request.Result.Body.Length);
+        Assert.Equal(200, request.Result.StatusCode);
+        // What the server pushed beyond the cap sits in socket buffers at most, never in the program.
+        Assert.True(_server.EndlessBytes < 8 << 20, $"{_server.EndlessBytes} bytes were taken");
     }
 
     [Fact]

@@ -26,9 +26,15 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
         Assert.Empty(_host.LogLines.Lines);
     }
 
-    public enum Damage
+    public enum Unfinished
     {
         Empty,
+        NoTableAtAll,
+        EmptyWithAJournalOfTheCreation,
+    }
+
+    public enum Damage
+    {
         CutInsideTheHeader,
         CutInHalf,
         LastPageCutOff,
@@ -47,7 +53,39 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Damage.Empty, "no table 'preferences'")]
+    [InlineData(Unfinished.Empty)]
+    [InlineData(Unfinished.NoTableAtAll)]
+    [InlineData(Unfinished.EmptyWithAJournalOfTheCreation)]
+    public void A_file_whose_first_creation_never_finished_is_replaced_without_a_report_or_a_copy(Unfinished state)
+    {
+        Directory.CreateDirectory(_temp.Data);
+        switch (state)
+        {
+            case Unfinished.Empty:
+                File.WriteAllBytes(_temp.Database, []);
+                break;
+            case Unfinished.NoTableAtAll:
+                Execute("CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL)", "DROP TABLE preferences");
+                break;
+            default:
+                File.WriteAllBytes(_temp.Database, []);
+                File.WriteAllBytes(_temp.Database + "-journal", new byte[512]);
+                break;
+        }
+
+        var store = PreferenceStoreFactory.Open(_temp.Data);
+
+        Assert.Empty(Errors);
+        Assert.Empty(Directory.GetFiles(_temp.Data, "*.corrupt-*"));
+        Assert.False(File.Exists(_temp.Database + "-journal"));
+        Assert.IsType<SqlitePreferenceStore>(store);
+        store.SetInt("TutorialState", 2);
+        store.Flush();
+        Assert.Equal(2, PreferenceStoreFactory.Open(_temp.Data).GetInt("TutorialState"));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
     [InlineData(Damage.CutInsideTheHeader, "malformed")]
     [InlineData(Damage.CutInHalf, "malformed")]
     [InlineData(Damage.LastPageCutOff, "malformed")]
@@ -133,9 +171,6 @@ public sealed class PreferenceStoreFactoryTests : IDisposable
     {
         switch (damage)
         {
-            case Damage.Empty:
-                File.WriteAllBytes(_temp.Database, []);
-                break;
             case Damage.CutInsideTheHeader:
                 WriteRealDatabase();
                 Truncate(50);

@@ -155,6 +155,57 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_background_save_writes_the_state_of_the_moment_it_was_asked_for()
+    {
+        var store = Open();
+        store.SetInt("TutorialState", 1);
+        store.SetString("Cash", "150");
+
+        Assert.True(store.FlushInBackground());
+        // Changed while the write may still be under way: not part of it.
+        store.SetString("Cash", "90");
+        SpinWait.SpinUntil(() => !store.IsWriting);
+
+        var written = Open();
+        Assert.Equal(1, written.GetInt("TutorialState"));
+        Assert.Equal("150", written.GetString("Cash"));
+        Assert.True(store.IsDirty);
+
+        store.Flush();
+        Assert.Equal("90", Open().GetString("Cash"));
+        Assert.False(store.IsDirty);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Saves_that_keep_failing_are_reported_once_until_one_succeeds()
+    {
+        var store = Open();
+        Directory.Delete(_temp.Data, recursive: true);
+        File.WriteAllText(_temp.Data, "a file where the data folder was");
+
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            store.SetInt("TutorialState", attempt);
+            store.FlushInBackground();
+            SpinWait.SpinUntil(() => !store.IsWriting);
+            store.Flush();
+        }
+        Assert.Single(Errors);
+
+        File.Delete(_temp.Data);
+        Directory.CreateDirectory(_temp.Data);
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Directory.Delete(_temp.Data, recursive: true);
+        File.WriteAllText(_temp.Data, "again");
+        store.SetInt("TutorialState", 6);
+        store.Flush();
+
+        Assert.Equal(2, Errors.Count);
+    }
+
+    [Fact]
     public void A_flush_that_fails_part_way_leaves_the_previous_state_whole()
     {
         var store = Open();

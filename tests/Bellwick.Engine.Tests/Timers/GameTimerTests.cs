@@ -41,7 +41,7 @@ public sealed class GameTimerTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_tick_is_logged_and_later_ticks_still_come()
+    public void A_failing_tick_is_logged_once_and_later_ticks_still_come()
     {
         var count = 0;
 
@@ -53,7 +53,8 @@ public sealed class GameTimerTests : IDisposable
         _host.Frames(90);
 
         Assert.Equal(3, count);
-        Assert.Equal(3, _host.LogLines.Texts(LogLevel.Error).Count(t => t.Contains("boom", StringComparison.Ordinal)));
+        // Its repeats are counted, not written each time.
+        Assert.Single(_host.LogLines.Texts(LogLevel.Error), t => t.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]

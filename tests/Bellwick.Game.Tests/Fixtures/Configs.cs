@@ -13,10 +13,10 @@ internal static class Configs
         return config;
     }
 
-    /// <summary>A player configuration whose upgrade records pass the load checks (a top level and straight curves).</summary>
+    /// <summary>A player configuration that passes the load checks (speeds that move, upgrade records with a top level and straight curves).</summary>
     public static PlayerConfig UsablePlayerConfig()
     {
-        UpgradeInfo Record() => new() { maxUpgradeCount = 4, RangeCurve = Curve.Linear01(), CostCurve = Curve.Linear01() };
-        return new PlayerConfig { PlayerCollectSpeed = Record(), PlayerCapacity = Record(), AssistantSpeed = Record(), AssistantCapacity = Record() };
+        UpgradeInfo Record() => new() { range = new(5f, 21f), maxUpgradeCount = 4, RangeCurve = Curve.Linear01(), CostCurve = Curve.Linear01() };
+        return new PlayerConfig { moveSpeed = 5f, rotationSpeed = 10f, PlayerCollectSpeed = Record(), PlayerCapacity = Record(), AssistantSpeed = Record(), AssistantCapacity = Record() };
     }
 }

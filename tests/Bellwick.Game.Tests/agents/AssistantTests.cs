@@ -83,7 +83,7 @@ public sealed class AssistantTests : IDisposable
         Assert.Equal(Enumerable.Repeat(true, 4 + skip).Concat(Enumerable.Repeat(false, 2)), took);
         Assert.Equal(new[] { Red, Red, Red, Red }, assistant.flowers);
         Assert.Equal(0, AgentKit.Walk(assistant));
-        Assert.Equal(1f, assistant.assistantAnim!.GetLayerWeight(1));
+        Assert.Equal(1f, assistant.assistantAnim!.GetLayerWeight(AnimationLayers.Carrying));
 
         var seconds = AgentKit.SecondsUntil(Host, () => AgentKit.Walk(assistant) == 1);
         Assert.InRange(seconds, wait, wait + 0.1f);

@@ -94,7 +94,7 @@ public sealed class CustomerTests : IDisposable
         _shop.Host.Frames(arrival + 299 - (int)Time.FrameCount);
         Assert.True(late.SceneObject.Exists());
         Assert.Equal(1, SpeedOf(late));
-        Assert.Equal(0f, late.mAnimation[0].GetLayerWeight(2));
+        Assert.Equal(0f, late.mAnimation[0].GetLayerWeight(AnimationLayers.Picking));
         Assert.True(MathUtil.GroundDistance(late.Transform.Position, CustomerFixture.Entrance) < 0.5f);
         _shop.Host.Frames(1);
         Assert.False(late.SceneObject.Exists());

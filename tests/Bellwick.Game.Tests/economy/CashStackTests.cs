@@ -72,6 +72,19 @@ public sealed class CashStackTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_of_the_pick_up_holds_both_the_flag_and_the_money_so_a_quit_then_loses_neither()
+    {
+        var store = _world.Host.World.Prefs;
+        ShopKit.CashStack(Vector3.Zero, 100, 10, oneOff: true, id: 4);
+
+        _world.Host.Frames(1);
+
+        Assert.Equal(1, store.GetInt("_CashStackId4", 0));
+        Assert.Equal(200, _world.GameConfig.Cash);
+        Assert.Equal(1, FlyingIcons);
+    }
+
+    [Fact]
     public void A_one_off_stack_is_remembered_at_pick_up_and_gone_after_a_restart()
     {
         var store = _world.Host.World.Prefs;

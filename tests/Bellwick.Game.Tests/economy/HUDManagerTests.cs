@@ -69,9 +69,9 @@ public sealed class HUDManagerTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_camera_flying_cash_pops_up_mid_screen_and_only_a_carrying_icon_credits_its_amount_on_arrival()
+    public void Without_a_camera_flying_cash_pops_up_mid_screen_and_credits_nothing_on_arrival()
     {
-        _hud.AddCash(new Vector3(3f, 0f, 3f), 10);
+        _hud.AddCash(new Vector3(3f, 0f, 3f));
         _hud.AddCash(new Vector3(3f, 0f, 3f));
         var icon = _hud.cashRoot!.GetChild(0).Owner;
         var rect = icon.GetBehaviour<UIRect>()!;
@@ -84,7 +84,7 @@ public sealed class HUDManagerTests : IDisposable
         Assert.Equal(100, _world.GameConfig.Cash);
 
         Assert.True(_world.Host.Until(() => FlyingIcons == 0, maxFrames: 60));
-        Assert.Equal(110, _world.GameConfig.Cash);
+        Assert.Equal(100, _world.GameConfig.Cash);
         Assert.True(icon.IsDestroyed);
         Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
     }
@@ -99,7 +99,7 @@ public sealed class HUDManagerTests : IDisposable
         var money = new Vector3(3f, 0f, 2f);
         var expected = camera.WorldToScreen(money, new Vector2(1280f, 720f))!.Value;
 
-        _hud.AddCash(money, 10);
+        _hud.AddCash(money);
 
         var rect = _hud.cashRoot!.GetChild(0).Owner.GetBehaviour<UIRect>()!;
         Assert.NotEqual(new Vector2(640f, 360f), expected);

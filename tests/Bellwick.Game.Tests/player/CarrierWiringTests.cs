@@ -52,13 +52,13 @@ public sealed class CarrierWiringTests : IDisposable
         var thing = Thing(interactive: false, Vector3.Zero);
         _world.Brain.AddFlower(FlowerType.Red);
         _world.Host.Frames(2);
-        Assert.Equal(1f, _world.Animator.GetLayerWeight(2));
+        Assert.Equal(1f, _world.Animator.GetLayerWeight(AnimationLayers.Picking));
 
         thing.Position = new Vector3(10f, 0f, 0f);
         _world.Host.Frames(1);
 
-        Assert.Equal(0f, _world.Animator.GetLayerWeight(2));
-        Assert.Equal(1f, _world.Animator.GetLayerWeight(1));
+        Assert.Equal(0f, _world.Animator.GetLayerWeight(AnimationLayers.Picking));
+        Assert.Equal(1f, _world.Animator.GetLayerWeight(AnimationLayers.Carrying));
         Assert.Empty(_world.Host.LogLines.Texts(LogLevel.Error));
     }
 }

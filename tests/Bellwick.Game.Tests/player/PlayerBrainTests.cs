@@ -54,8 +54,8 @@ public sealed class PlayerBrainTests : IDisposable
         var world = Make();
         world.Brain.AddFlower(FlowerType.Yellow);
 
-        Assert.Equal(1f, world.Animator.GetLayerWeight(1));
-        Assert.Equal(1f, world.Animator.GetLayerWeight(2));
+        Assert.Equal(1f, world.Animator.GetLayerWeight(AnimationLayers.Carrying));
+        Assert.Equal(1f, world.Animator.GetLayerWeight(AnimationLayers.Picking));
         Assert.False(world.Bouquet.SceneObject.ActiveSelf);
     }
 
@@ -69,7 +69,7 @@ public sealed class PlayerBrainTests : IDisposable
 
         Assert.Equal(new[] { FlowerType.Yellow, FlowerType.Red }, world.Brain.flowers);
         Assert.True(world.Bouquet.BouquetPrefabs[1].ActiveSelf);
-        Assert.Equal(1f, world.Animator.GetLayerWeight(1));
+        Assert.Equal(1f, world.Animator.GetLayerWeight(AnimationLayers.Carrying));
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public sealed class PlayerUpgradeUiTests : IDisposable
         Assert.Equal(1, Host.World.Prefs.GetInt(item.StoreKey, 0));
         Assert.True(worker(_kit).ActiveSelf);
         Assert.False(button.Interactable);
-        Assert.Equal("Max", label.Text);
+        Assert.Equal("Hired", label.Text);
 
         var store = Host.World.Prefs;
         using var restarted = new PlayerFixture();

@@ -78,8 +78,7 @@ public sealed class CashRegisterTests : IDisposable
         Assert.Equal(0, _shop.Register.cashCountValue);
         Assert.Equal(0, _shop.ShownBills);
         Assert.Equal(4, _shop.Hud.cashRoot!.ChildCount);
-        Assert.Equal(100, Balance);
-        _shop.Host.Frames(1);
+        // Credited in the frame of the take; the bills still fly.
         Assert.Equal(220, Balance);
         _shop.Host.Seconds(3f);
         Assert.Equal(220, Balance);

@@ -8,7 +8,7 @@ namespace Quorvane.Bellwick.Tests.Startup;
 public sealed class BadConfigAssetTests : IDisposable
 {
     private const string Name = "Player Config";
-    private const string NotFound = "Could not find Quorvane.Bellwick.PlayerConfig with name Player Config";
+    private const string NotFound = "Could not find Quorvane.Bellwick.PlayerConfig with name Player Config; built-in values are used.";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("bellwick-assets-").FullName;
     private readonly HeadlessHost _host;
@@ -30,6 +30,7 @@ public sealed class BadConfigAssetTests : IDisposable
         {
           "type": "Quorvane.Bellwick.PlayerConfig",
           "data": {
+            "moveSpeed": 5, "rotationSpeed": 10,
         {{data}}
           }
         }
@@ -46,7 +47,7 @@ public sealed class BadConfigAssetTests : IDisposable
     }
 
     // Files the loader cannot take read as absent: the fault is named (file, and field or position), then the
-    // loader's own "Could not find" line follows and the sequence goes on with no configuration.
+    // loader's own "Could not find" line follows and the sequence goes on with built-in values that play.
     [Theory]
     [InlineData(null, null)]
     [InlineData("", "Player Config.json is faulty at line 1, position 1")]
@@ -54,7 +55,7 @@ public sealed class BadConfigAssetTests : IDisposable
     [InlineData("{ \"type\": \"Quorvane.Bellwick.PlayerConfig\", \"data\": { \"numberofJump\": \"three\" } }", "$.numberofJump")]
     [InlineData("{ \"type\": \"Quorvane.Bellwick.PlayerConfig\", \"data\": { \"ease\": \"Wobbly\" } }", "$.ease")]
     [InlineData("{ \"type\": \"Quorvane.Bellwick.PlayerConfig\", \"data\": { \"PlayerCapacity\": { \"maxUpgradeCount\": 2.5 } } }", "$.PlayerCapacity.maxUpgradeCount")]
-    public void A_file_that_cannot_be_read_is_named_and_the_configuration_stays_empty(string? text, string? fault)
+    public void A_file_that_cannot_be_read_is_named_and_built_in_values_take_its_place(string? text, string? fault)
     {
         Write(text);
         var completed = 0;
@@ -62,7 +63,9 @@ public sealed class BadConfigAssetTests : IDisposable
 
         PlayerConfig.LoadDatabase(Name);
 
-        Assert.Null(PlayerConfig.GetDataObject());
+        Assert.Equal(5f, PlayerConfig.Data.moveSpeed);
+        Assert.Equal(8, PlayerConfig.Data.PlayerCapacity.maxUpgradeCount);
+        Assert.True(PlayerConfig.Data.PlayerCapacity.Value("PlayerCapacity") >= 1f);
         Assert.True(PlayerConfig.IsLoaded);
         Assert.Equal(1, completed);
         var errors = Errors();
@@ -125,6 +128,54 @@ public sealed class BadConfigAssetTests : IDisposable
 
         Assert.NotNull(PlayerConfig.GetDataObject());
         Assert.Empty(_host.LogLines.Lines);
+    }
+
+    public static TheoryData<string, string, string, Func<object>, object> OutOfRange => new()
+    {
+        // Bills are thrown in one frame: a count of 2147483647 froze the game.
+        { "Game Config", "PayPerBuffet", "2147483647", () => GameConfig.Data.PayPerBuffet, 2 },
+        { "Game Config", "PayCustomerAmount", "2147483647", () => GameConfig.Data.PayCustomerAmount, 10 },
+        { "Game Config", "PayPerBuffetVip", "0", () => GameConfig.Data.PayPerBuffetVip, 6 },
+        { "Game Config", "MaxcustomerCount", "-4", () => GameConfig.Data.MaxcustomerCount, 6 },
+        { "Game Config", "CustomerPayingCashSpeed", "1e39", () => GameConfig.Data.CustomerPayingCashSpeed, 1f },
+        // Speeds of 0, below 0 or huge stopped play without a word.
+        { "Player Config", "moveSpeed", "0", () => PlayerConfig.Data.moveSpeed, 5f },
+        { "Player Config", "moveSpeed", "-3", () => PlayerConfig.Data.moveSpeed, 5f },
+        { "Player Config", "baseMoveSpeed", "1e30", () => PlayerConfig.Data.baseMoveSpeed, 5f },
+        { "Player Config", "flowermovespeed", "0", () => PlayerConfig.Data.flowermovespeed, 2f },
+        { "Player Config", "jumpduration", "0", () => PlayerConfig.Data.jumpduration, 0.5f },
+        { "Player Config", "cashierCost", "-150", () => PlayerConfig.Data.cashierCost, 150 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_value_out_of_its_range_is_reported_once_by_file_and_field_and_the_shipped_one_is_used(string asset, string field, string value, Func<object> read, object shipped)
+    {
+        var data = $"\"{field}\": {value}";
+        File.WriteAllText(Path.Combine(_folder, asset + ".json"), asset == Name
+            ? Asset($$"""{{data}}, "PlayerCapacity": {{Record()}}, "PlayerCollectSpeed": {{Record()}}, "AssistantSpeed": {{Record()}}, "AssistantCapacity": {{Record()}}""")
+            : $$"""{ "type": "Quorvane.Bellwick.GameConfig", "data": { {{data}} } }""");
+
+        GameConfig.LoadDatabase("Game Config");
+        PlayerConfig.LoadDatabase(Name);
+
+        var error = Assert.Single(Errors(), e => !e.StartsWith("Could not find", StringComparison.Ordinal));
+        Assert.StartsWith($"Asset file {asset}.json: {field} is ", error);
+        Assert.Equal(shipped, read());
+    }
+
+    [Fact]
+    public void An_asset_naming_another_type_is_refused_without_building_it()
+    {
+        File.WriteAllText(Path.Combine(_folder, Name + ".json"), """{ "type": "Bellwick.Engine.World", "data": {} }""");
+
+        PlayerConfig.LoadDatabase(Name);
+
+        Assert.Equal(
+            new[] { $"Asset file {Path.Combine(_folder, Name + ".json")} holds a Bellwick.Engine.World where a Quorvane.Bellwick.PlayerConfig was expected.", NotFound },
+            Errors());
+        Assert.Same(_host.World, World.Current);
+        Assert.Equal(5f, PlayerConfig.Data.moveSpeed);
     }
 
     [Theory]

@@ -52,6 +52,22 @@ public sealed class ConnectivityTests : IDisposable
         Assert.Equal(new[] { connected }, outcomes);
     }
 
+    [Theory]
+    [InlineData("Microsoft NCSI")]
+    [InlineData("x")]
+    public void An_answer_that_never_ends_counts_as_not_connected_and_is_read_no_further(string repeated)
+    {
+        _server.Answer(200, repeated, endless: true);
+        var outcomes = new List<bool>();
+
+        PersistentConnectionHandler.CheckInternetConnection(() => outcomes.Add(true), () => outcomes.Add(false));
+        Settle();
+
+        Assert.Equal(new[] { false }, outcomes);
+        // An endless answer once pushed the program to 1.86 GB; what passes the cap waits in socket buffers at most.
+        Assert.True(_server.EndlessBytes < 8 << 20, $"{_server.EndlessBytes} bytes were taken");
+    }
+
     [Fact]
     public void A_request_that_fails_counts_as_not_connected()
     {

@@ -81,6 +81,40 @@ public sealed class DataManagerTests : IDisposable
         Assert.Empty(_host.LogLines.Lines);
     }
 
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e400")]
+    [InlineData("-1E+309")]
+    public void A_stored_number_that_is_not_finite_reads_as_absent_and_is_reported_once(string stored)
+    {
+        _store.SetString("Cash", stored);
+
+        for (var read = 0; read < 3; read++)
+        {
+            Assert.Equal(100, DataManager.GetDouble("Cash", 100));
+        }
+
+        var line = Assert.Single(_host.LogLines.Texts(LogLevel.Error));
+        Assert.Contains(stored, line);
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    public void A_number_that_is_not_finite_is_not_stored(double value)
+    {
+        DataManager.SetDouble("Cash", 250);
+
+        DataManager.SetDouble("Cash", value);
+        DataManager.SetDouble("Cash", value);
+
+        Assert.Equal("250", _store.GetString("Cash", "absent"));
+        Assert.Single(_host.LogLines.Texts(LogLevel.Error));
+    }
+
     [Fact]
     public void Writes_are_visible_at_once_without_a_flush()
     {
@@ -138,6 +172,44 @@ public sealed class DataManagerTests : IDisposable
     {
         new SceneObject("Data").AddBehaviour<DataManager>();
         _host.Focus(false);
+        Assert.Equal(1, _store.Flushes);
+    }
+
+    [Fact]
+    public void While_there_are_changes_the_game_saves_every_few_seconds_of_play_and_not_when_nothing_changed()
+    {
+        new SceneObject("Data").AddBehaviour<DataManager>();
+        _host.Seconds(30f);
+        Assert.Equal(0, _store.Flushes);
+
+        DataManager.SetInt("TutorialState", 1);
+        _host.Seconds((float)DataManager.AutosaveSeconds - 0.5f);
+        Assert.Equal(0, _store.Flushes);
+        _host.Seconds(0.5f);
+        Assert.Equal(1, _store.Flushes);
+
+        // A steady trickle of changes (the balance) is saved once per period, not every frame.
+        for (var second = 0; second < 27; second++)
+        {
+            DataManager.SetDouble("Cash", second);
+            _host.Seconds(1f);
+        }
+        Assert.Equal(4, _store.Flushes);
+        Assert.False(_store.IsDirty);
+    }
+
+    [Fact]
+    public void A_purchase_is_saved_at_the_end_of_its_frame()
+    {
+        new SceneObject("Data").AddBehaviour<DataManager>();
+        _host.Frames(1);
+
+        DataManager.SetInt("AssistUnlockone", 1);
+        DataManager.SaveSoon();
+        Assert.Equal(0, _store.Flushes);
+        _host.Frames(1);
+        Assert.Equal(1, _store.Flushes);
+        _host.Seconds(1f);
         Assert.Equal(1, _store.Flushes);
     }
 

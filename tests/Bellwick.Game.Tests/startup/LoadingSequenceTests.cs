@@ -90,7 +90,7 @@ public sealed class LoadingSequenceTests : IDisposable
     [Theory]
     [InlineData("Game Config loaded", "")]
     [InlineData("Player Config loaded", "")]
-    [InlineData("Player Config missing", "Could not find Quorvane.Bellwick.PlayerConfig with name Player Config")]
+    [InlineData("Player Config missing", "Could not find Quorvane.Bellwick.PlayerConfig with name Player Config; built-in values are used.")]
     public void A_configuration_already_loaded_or_missing_does_not_hold_the_sequence_up(string situation, string error)
     {
         if (situation == "Player Config missing")

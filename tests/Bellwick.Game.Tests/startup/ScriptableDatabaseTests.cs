@@ -1,4 +1,5 @@
 using Bellwick.Engine;
+using Quorvane.Bellwick.Utilities;
 
 namespace Quorvane.Bellwick.Tests.Startup;
 
@@ -31,7 +32,7 @@ public sealed class ScriptableDatabaseTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Missing_or_mistyped_asset_is_reported_and_still_completes(bool registerOtherType)
+    public void Missing_or_mistyped_asset_is_reported_and_built_in_values_take_its_place(bool registerOtherType)
     {
         if (registerOtherType)
         {
@@ -42,10 +43,23 @@ public sealed class ScriptableDatabaseTests : IDisposable
 
         GameConfig.LoadDatabase("Nowhere");
 
-        Assert.Equal(new[] { "Could not find Quorvane.Bellwick.GameConfig with name Nowhere" }, _host.LogLines.Texts(LogLevel.Error));
+        Assert.Equal(new[] { "Could not find Quorvane.Bellwick.GameConfig with name Nowhere; built-in values are used." }, _host.LogLines.Texts(LogLevel.Error));
         Assert.Equal(new[] { false }, seenIsLoaded);
         Assert.True(GameConfig.IsLoaded);
-        Assert.Null(GameConfig.GetDataObject());
+        // The game runs on a whole configuration, and the window tells the player which one was replaced.
+        Assert.Same(GameConfig.GetDataObject(), GameConfig.Data);
+        Assert.Equal(2, GameConfig.Data.PayPerBuffet);
+        Assert.Equal(6, GameConfig.Data.MaxcustomerCount);
+        Assert.Equal(new[] { "Nowhere" }, ConfigNotices.Replaced);
+        Assert.Contains("\"Nowhere\"", ConfigNotices.Message);
+    }
+
+    [Fact]
+    public void Reading_the_configuration_before_it_is_loaded_says_so_in_one_message()
+    {
+        var fault = Assert.Throws<InvalidOperationException>(() => GameConfig.Data);
+        Assert.Equal("The configuration GameConfig is read before the loading sequence loaded it.", fault.Message);
+        Assert.Null(ConfigNotices.Message);
     }
 
     [Fact]

@@ -14,6 +14,18 @@ public sealed class LoadingScreenMenu : SimpleMenu<LoadingScreenMenu>
     /// <summary>The progress bar (set in the scene).</summary>
     public UISlider? progressSlider;
 
+    /// <summary>The line under the bar saying what is being done (set in the scene).</summary>
+    public UIText? statusText;
+
+    /// <summary>The status line while the connection is probed, also during a retry.</summary>
+    public const string CheckingStatus = "Checking the connection...";
+
+    /// <summary>The status line during the other steps.</summary>
+    public const string LoadingStatus = "Loading...";
+
+    // The step of the loading list that probes the connection.
+    private const int ConnectionStep = 1;
+
     /// <summary>How fast the bar closes in on its target.</summary>
     public float progressLerpSpeed = 5f;
 
@@ -22,13 +34,12 @@ public sealed class LoadingScreenMenu : SimpleMenu<LoadingScreenMenu>
 
     private TaskManager? taskManager;
 
-    static LoadingScreenMenu()
-    {
-        ClassState.OnReset(() => OnLoadingTasksCompleted = null);
-    }
-
     /// <summary>Raised after the loading screen has closed.</summary>
-    public static event Action? OnLoadingTasksCompleted;
+    public static event Action? OnLoadingTasksCompleted
+    {
+        add => World.Current.Slot<State>().LoadingTasksCompleted += value;
+        remove => World.Current.Slot<State>().LoadingTasksCompleted -= value;
+    }
 
     /// <summary>Sets the bar's range to the number of steps and its target to the index of the step starting (the steps finished).</summary>
     public void UpdateTargetValueForLoadingBar(int completedTaskIndex)
@@ -39,13 +50,17 @@ public sealed class LoadingScreenMenu : SimpleMenu<LoadingScreenMenu>
             progressSlider.MaxValue = taskManager?.TotalTasks ?? 0;
         }
         targetPercentage = completedTaskIndex;
+        if (statusText is not null)
+        {
+            statusText.Text = completedTaskIndex == ConnectionStep ? CheckingStatus : LoadingStatus;
+        }
     }
 
     /// <summary>Closes the loading screen once every step has run.</summary>
     public void ShowMenu()
     {
         Hide();
-        OnLoadingTasksCompleted?.Invoke();
+        World.Current.Slot<State>().LoadingTasksCompleted?.Invoke();
     }
 
     /// <summary>The loading screen cannot be closed by the back key.</summary>
@@ -99,5 +114,10 @@ public sealed class LoadingScreenMenu : SimpleMenu<LoadingScreenMenu>
         progressSlider.Value = value < targetPercentage
             ? MathUtil.Lerp(value, targetPercentage, Time.DeltaTime * progressLerpSpeed)
             : targetPercentage;
+    }
+
+    private sealed class State
+    {
+        public Action? LoadingTasksCompleted;
     }
 }

@@ -7,30 +7,32 @@ public sealed class TaskManager : Behaviour
 {
     private LoadingScreenTasks? loadingScreenTasks;
 
-    static TaskManager()
+    /// <summary>Raised as each step is about to start, with the step's index.</summary>
+    public static event Action<int>? OnTaskExecuted
     {
-        ClassState.OnReset(() =>
-        {
-            OnTaskExecuted = null;
-            OnTasksExecutionCompleted = null;
-        });
+        add => Run.TaskExecuted += value;
+        remove => Run.TaskExecuted -= value;
     }
 
-    /// <summary>Raised as each step is about to start, with the step's index.</summary>
-    public static event Action<int>? OnTaskExecuted;
-
     /// <summary>Raised once when every step has run; its handlers are dropped right after.</summary>
-    public static event Action? OnTasksExecutionCompleted;
+    public static event Action? OnTasksExecutionCompleted
+    {
+        add => Run.TasksExecutionCompleted += value;
+        remove => Run.TasksExecutionCompleted -= value;
+    }
 
     /// <summary>Number of steps, known once the list is built.</summary>
     public int TotalTasks { get; private set; }
 
-    internal static void RaiseTaskExecuted(int index) => OnTaskExecuted?.Invoke(index);
+    private static State Run => World.Current.Slot<State>();
+
+    internal static void RaiseTaskExecuted(int index) => Run.TaskExecuted?.Invoke(index);
 
     internal static void RaiseTasksExecutionCompleted()
     {
-        OnTasksExecutionCompleted?.Invoke();
-        OnTasksExecutionCompleted = null;
+        var state = Run;
+        state.TasksExecutionCompleted?.Invoke();
+        state.TasksExecutionCompleted = null;
     }
 
     /// <inheritdoc />
@@ -39,5 +41,11 @@ public sealed class TaskManager : Behaviour
         loadingScreenTasks = new LoadingScreenTasks();
         TotalTasks = loadingScreenTasks.LoadingTasks.Count;
         loadingScreenTasks.ExecuteTasks();
+    }
+
+    private sealed class State
+    {
+        public Action<int>? TaskExecuted;
+        public Action? TasksExecutionCompleted;
     }
 }

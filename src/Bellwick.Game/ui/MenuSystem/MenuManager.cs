@@ -11,8 +11,6 @@ namespace Quorvane.Bellwick.UI.MenuSystem;
 /// </summary>
 public sealed class MenuManager : Behaviour
 {
-    private static MenuManager? _instance;
-
     /// <summary>The loading screen's template (set in the scene).</summary>
     public Template? loadingScreenMenuPrefab;
 
@@ -21,16 +19,18 @@ public sealed class MenuManager : Behaviour
     private readonly List<Menu> asyncMenuList = new();
     private readonly Dictionary<Type, Template> menuDictionary = new();
 
-    static MenuManager()
-    {
-        ClassState.OnReset(() => _instance = null);
-    }
-
     /// <summary>The live manager, or null.</summary>
     public static MenuManager? Instance
     {
-        get => _instance.Exists() ? _instance : null;
-        private set => _instance = value;
+        get => Registered.Exists() ? Registered : null;
+        private set => Registered = value;
+    }
+
+    // The current world's first manager, held in its slot.
+    private static MenuManager? Registered
+    {
+        get => World.Current.Slot<State>().Instance;
+        set => World.Current.Slot<State>().Instance = value;
     }
 
     internal IReadOnlyCollection<Menu> Stack => menuStack;
@@ -122,6 +122,9 @@ public sealed class MenuManager : Behaviour
         }
     }
 
+    /// <summary>True while a menu is on the stack (it answers the back key).</summary>
+    public bool HasOpenMenus => menuStack.Count > 0;
+
     /// <summary>The top of the stack, or null (with a warning) when the stack is empty.</summary>
     public Menu? GetTopMenu()
     {
@@ -193,7 +196,7 @@ public sealed class MenuManager : Behaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (Input.BackPressed && menuStack.Count > 0)
+        if (menuStack.Count > 0 && Input.TakeBack())
         {
             menuStack.Peek().OnBackPressed();
         }
@@ -202,7 +205,7 @@ public sealed class MenuManager : Behaviour
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (_instance == this)
+        if (Registered == this)
         {
             Instance = null;
         }
@@ -266,5 +269,10 @@ public sealed class MenuManager : Behaviour
         {
             menuDictionary[menuType] = template ?? throw new InvalidOperationException("Prefab not found for type " + menuType.FullName);
         }
+    }
+
+    private sealed class State
+    {
+        public MenuManager? Instance;
     }
 }

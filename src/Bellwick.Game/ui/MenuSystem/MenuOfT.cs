@@ -9,29 +9,30 @@ namespace Quorvane.Bellwick.UI.MenuSystem;
 public abstract class Menu<T> : Menu
     where T : Menu<T>
 {
-    private static T? instance;
-
-    static Menu()
-    {
-        ClassState.OnReset(() => instance = null);
-    }
 
     /// <summary>The instance; when there is none the manager creates it (hidden) from the template first.</summary>
     public static T Instance
     {
         get
         {
-            if (!instance.Exists())
+            if (!Registered.Exists())
             {
-                instance = null;
+                Registered = null;
                 Manager.CreateInstance<T>();
             }
-            return instance ?? throw new InvalidOperationException($"The template of {typeof(T).Name} made no {typeof(T).Name}.");
+            return Registered ?? throw new InvalidOperationException($"The template of {typeof(T).Name} made no {typeof(T).Name}.");
         }
     }
 
     /// <summary>True while the instance is open on the manager's stack or side list.</summary>
-    public static bool IsOpen => instance.Exists() && MenuManager.Instance is { } manager && manager.Holds(instance);
+    public static bool IsOpen => Registered.Exists() && MenuManager.Instance is { } manager && manager.Holds(Registered);
+
+    // The current world's instance of T, held in its slot.
+    private static T? Registered
+    {
+        get => World.Current.Slot<State>().Instance;
+        set => World.Current.Slot<State>().Instance = value;
+    }
 
     private static MenuManager Manager => MenuManager.Instance ?? throw new InvalidOperationException("No MenuManager exists to open or close menus.");
 
@@ -44,12 +45,12 @@ public abstract class Menu<T> : Menu
     /// <summary>Closes the instance; logs an error when there is none.</summary>
     protected static void Close()
     {
-        if (!instance.Exists())
+        if (!Registered.Exists())
         {
             Log.Error($"Trying to close menu {typeof(T).Name} but Instance is null");
             return;
         }
-        instance.StartCloseMenuAnimation();
+        Registered.StartCloseMenuAnimation();
     }
 
     /// <summary>Where opening happens: shows the menu, puts it on the manager's stack or list, raises the opened event.</summary>
@@ -73,14 +74,19 @@ public abstract class Menu<T> : Menu
     }
 
     /// <summary>Registers this object as the class's instance. Subclasses call the base first.</summary>
-    protected override void OnCreated() => instance = (T)this;
+    protected override void OnCreated() => Registered = (T)this;
 
     /// <summary>Forgets the instance when it is this one. Subclasses call the base first.</summary>
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (Registered == this)
         {
-            instance = null;
+            Registered = null;
         }
+    }
+
+    private sealed class State
+    {
+        public T? Instance;
     }
 }

@@ -6,7 +6,8 @@ namespace Quorvane.Bellwick.Loading_Screen.Loading_Tasks.Tasks;
 
 /// <summary>
 /// Probes the internet connection. On failure the error dialog offers to quit or to retry; the
-/// sequence waits there. Dismissing the dialog with the back key goes on without a connection.
+/// sequence waits there. Dismissing the dialog with the back key, as its hint says, goes on without a
+/// connection and without asking again in this run.
 /// </summary>
 public sealed class CheckInternetStatus(LoadingScreenTasks loadingScreenTasks) : Task(loadingScreenTasks)
 {
@@ -16,6 +17,9 @@ public sealed class CheckInternetStatus(LoadingScreenTasks loadingScreenTasks) :
     /// <summary>The error dialog's text.</summary>
     public const string ErrorDescription = "Could not connect to the internet. Please check your internet connection!";
 
+    /// <summary>The line under the dialog's buttons that tells how to play without a connection.</summary>
+    public const string OfflineHint = "Press Escape to play offline";
+
     /// <inheritdoc />
     public override void StartTask() => PersistentConnectionHandler.CheckInternetConnection(LoadingScreenTasks.StartNextTask, OnTaskFailed);
 
@@ -23,6 +27,7 @@ public sealed class CheckInternetStatus(LoadingScreenTasks loadingScreenTasks) :
     {
         var answered = false;
         var dialog = ErrorDisplayMenu.Instance;
+        dialog.Hint = OfflineHint;
         dialog.Show(
             ErrorHeading,
             ErrorDescription,
@@ -46,6 +51,7 @@ public sealed class CheckInternetStatus(LoadingScreenTasks loadingScreenTasks) :
             // Closed without an answer: the back key. The player goes on offline.
             if (!answered)
             {
+                PersistentConnectionHandler.PlayOffline();
                 LoadingScreenTasks.StartNextTask();
             }
         }

@@ -24,6 +24,21 @@ public sealed class ErrorDisplayMenu : DisplayMenu<ErrorDisplayMenu>
     /// <summary>The accept button (set in the scene).</summary>
     public UIButton? acceptButton;
 
+    /// <summary>A line under the buttons saying what else the player can do (set in the scene).</summary>
+    public UIText? hintText;
+
+    /// <summary>The hint shown with the next <see cref="DisplayMenu{T}.Show"/>; empty shows none.</summary>
+    public string Hint { get; set; } = "";
+
+    /// <summary>Tells on the accept button that its press is being worked on.</summary>
+    public void ShowChecking()
+    {
+        if (acceptButtonText is not null)
+        {
+            acceptButtonText.Text = Networking.PersistentConnectionHandler.CheckingText;
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnCreated()
     {
@@ -31,6 +46,12 @@ public sealed class ErrorDisplayMenu : DisplayMenu<ErrorDisplayMenu>
         OnMenuOpened += UpdateDisplay;
     }
 
-    private void UpdateDisplay() =>
+    private void UpdateDisplay()
+    {
         UpdateDisplay(errorHeading, errorDescription, rejectButtonText, acceptButtonText, rejectButton, acceptButton);
+        if (hintText is not null)
+        {
+            hintText.Text = Hint;
+        }
+    }
 }

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Globalization;
+using Bellwick.Desktop.Autoplay;
+using Bellwick.Engine;
+using Bellwick.Engine.Navigation;
+
+namespace Bellwick.Bench.Game;
+
+/// <summary>
+/// A whole game from a fresh save, every simulation frame timed on its own (the autoplayer's own thinking left
+/// out): the worst frame and the 99.9th percentile per game minute, the frames over the budget, and the
+/// walkable-mesh builds.
+/// </summary>
+internal static class Hitches
+{
+    public const double BudgetMs = 8.0;
+
+    /// <param name="paced">
+    /// While a mesh build is in flight, each frame is paced to 1/30 s of wall time (untimed), as the window paces
+    /// them, so the build runs beside the frames as it does in play; unpaced, the frame that uses the new mesh
+    /// waits for the build.
+    /// </param>
+    public static int Run(double minutes, int seed, bool paced, TextWriter output)
+    {
+        var folder = Directory.CreateTempSubdirectory("bellwick-bench-hitches-").FullName;
+        try
+        {
+            var log = new CountingLogSink();
+            using var world = AutoplayWorld.Create(seed, folder, log);
+            using var session = new AutoplaySession(world, log, minutes);
+            var nav = world.GetSystem<NavigationSystem>();
+            var perMinute = new List<List<double>>();
+            var buildsPerMinute = new List<int>();
+            var overWithBuild = 0;
+            var over = new List<string>();
+            var all = new List<double>();
+            var tick = new Stopwatch();
+            while (!session.Finished)
+            {
+                session.BeforeFrame();
+                var buildsBefore = nav.RebuildCount;
+                tick.Restart();
+                world.Tick(HeadlessHost.DefaultStep);
+                tick.Stop();
+                session.AfterFrame();
+                if (paced && nav.IsBuilding)
+                {
+                    var rest = TimeSpan.FromSeconds(HeadlessHost.DefaultStep) - tick.Elapsed;
+                    if (rest > TimeSpan.Zero)
+                    {
+                        Thread.Sleep(rest);
+                    }
+                }
+                var minute = (int)(world.Clock.UnscaledTime / 60.0 - 1e-9);
+                while (perMinute.Count <= minute)
+                {
+                    perMinute.Add(new List<double>());
+                    buildsPerMinute.Add(0);
+                }
+                var ms = tick.Elapsed.TotalMilliseconds;
+                var built = nav.RebuildCount - buildsBefore;
+                buildsPerMinute[minute] += built;
+                if (ms > BudgetMs)
+                {
+                    overWithBuild += built > 0 ? 1 : 0;
+                    over.Add(FormattableString.Invariant($"frame {all.Count + 1} ({ms:F1} ms{(built > 0 ? ", mesh build" : "")}, scene {world.Scenes.ActiveName})"));
+                }
+                perMinute[minute].Add(ms);
+                all.Add(ms);
+            }
+            var builds = nav.RebuildCount;
+            world.RaiseQuit();
+
+            output.WriteLine(FormattableString.Invariant($"seed {seed}, {minutes} game minutes from a fresh save, {(paced ? "paced at 30 fps while a mesh builds" : "unpaced")}, {all.Count} frames, {builds} walkable-mesh builds, errors {log.Errors}"));
+            output.WriteLine("| minute | frames | median ms | 99.9th ms | worst ms | over 8 ms | mesh builds |");
+            output.WriteLine("|---|---|---|---|---|---|---|");
+            for (var m = 0; m < perMinute.Count; m++)
+            {
+                var frames = perMinute[m];
+                output.WriteLine(FormattableString.Invariant(
+                    $"| {m + 1} | {frames.Count} | {Percentile(frames, 0.5):F3} | {Percentile(frames, 0.999):F2} | {frames.Max():F2} | {frames.Count(f => f > BudgetMs)} | {buildsPerMinute[m]} |"));
+            }
+            output.WriteLine(FormattableString.Invariant(
+                $"whole run: median {Percentile(all, 0.5):F3} ms, 99.9th {Percentile(all, 0.999):F2} ms, worst {all.Max():F2} ms, {all.Count(f => f > BudgetMs)} frames over {BudgetMs.ToString(CultureInfo.InvariantCulture)} ms ({overWithBuild} of them with a mesh build), all frames {all.Sum() / 1000:F2} s"));
+            output.WriteLine("frames over the budget: " + (over.Count == 0 ? "none" : string.Join("; ", over)));
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static double Percentile(List<double> values, double fraction)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(fraction * sorted.Count) - 1)];
+    }
+}
