@@ -46,7 +46,7 @@ public sealed class CustomerTests : IDisposable
         _shop.Stand(StandAt, new[] { Red, Red, Red });
         var customer = Spawn();
         var spot = _shop.Register.queue[0].Position;
-        var poses = new List<(bool Walk, float Holding, float Gesture)>();
+        var poses = new List<(bool Walk, float Carrying, float Picking)>();
 
         Assert.True(_shop.Host.Until(() =>
         {
@@ -59,7 +59,7 @@ public sealed class CustomerTests : IDisposable
                 _shop.MovePlayer(CustomerFixture.MarkerAt);
             }
             var animator = customer.mAnimation[0];
-            var pose = (SpeedOf(customer) == 1, animator.GetLayerWeight(1), animator.GetLayerWeight(2));
+            var pose = (SpeedOf(customer) == 1, animator.GetLayerWeight(AnimationLayers.Carrying), animator.GetLayerWeight(AnimationLayers.Picking));
             if (poses.Count == 0 || poses[^1] != pose)
             {
                 poses.Add(pose);
