@@ -4,18 +4,21 @@ using Bellwick.Engine;
 namespace Bellwick.Bench.Game;
 
 /// <summary>
-/// Stopwatch marks at the end of four of the frame's steps. The spans between marks split a frame
-/// into: the clock, input and pointer; first-frame hooks, triggers and the agents' walk; the
-/// per-frame steps, routines, tweens and timers; the late steps, destruction and end-of-frame bookkeeping.
+/// Stopwatch marks at the end of six of the frame's steps. The spans between marks split a frame
+/// into: the clock, input and pointer; first-frame hooks; triggers; the agents' walk; the per-frame
+/// steps, routines, tweens and timers; the late steps, destruction and end-of-frame bookkeeping.
 /// </summary>
 internal sealed class PhaseClock
 {
-    public static readonly string[] Spans = ["clock + input + pointer", "first frames + triggers + agents", "frame steps + routines + tweens + timers", "late steps + destruction + end"];
+    public static readonly string[] Spans = ["clock + input + pointer", "first frames", "triggers", "agents", "frame steps + routines + tweens + timers", "late steps + destruction + end"];
 
-    private readonly long[] _marks = new long[5];
-    private readonly long[] _allocated = new long[5];
-    private readonly double[] _totals = new double[4];
-    private readonly long[] _bytes = new long[4];
+    // The phase that closes each span, in span order.
+    private static readonly FramePhase[] Closing = [FramePhase.Pointer, FramePhase.FirstFrame, FramePhase.Triggers, FramePhase.Navigation, FramePhase.Timers, FramePhase.Render];
+
+    private readonly long[] _marks = new long[Spans.Length + 1];
+    private readonly long[] _allocated = new long[Spans.Length + 1];
+    private readonly double[] _totals = new double[Spans.Length];
+    private readonly long[] _bytes = new long[Spans.Length];
 
     public int Frames { get; private set; }
 
@@ -24,20 +27,10 @@ internal sealed class PhaseClock
         var clock = new PhaseClock();
         world.PhaseEnded = phase =>
         {
-            switch (phase)
+            var span = Array.IndexOf(Closing, phase);
+            if (span >= 0)
             {
-                case FramePhase.Pointer:
-                    clock.Mark(1);
-                    break;
-                case FramePhase.Navigation:
-                    clock.Mark(2);
-                    break;
-                case FramePhase.Timers:
-                    clock.Mark(3);
-                    break;
-                case FramePhase.Render:
-                    clock.Mark(4);
-                    break;
+                clock.Mark(span + 1);
             }
         };
         return clock;
@@ -49,7 +42,7 @@ internal sealed class PhaseClock
         _allocated[0] = GC.GetAllocatedBytesForCurrentThread();
         _marks[0] = Stopwatch.GetTimestamp();
         world.Tick(step);
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < Spans.Length; i++)
         {
             _totals[i] += Stopwatch.GetElapsedTime(_marks[i], _marks[i + 1]).TotalMilliseconds;
             _bytes[i] += _allocated[i + 1] - _allocated[i];

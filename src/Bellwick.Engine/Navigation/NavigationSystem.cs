@@ -28,6 +28,12 @@ public sealed class NavigationSystem : IFrameSystem
     /// <summary>While outlines keep moving, the stale mesh is rebuilt at most this often (frames).</summary>
     public const int MovingRebuildFrames = 60;
 
+    /// <summary>
+    /// Keeping apart weighs at most this many of an agent's overlapping neighbours, the nearest, so an agent in a
+    /// packed crowd costs what it costs in a sparse one. A shop never has this many agents on top of one another.
+    /// </summary>
+    public const int MaxPushers = 10;
+
     private readonly List<Placed> _outlines = new();
     private readonly List<NavAgent> _agents = new();
     private World? _world;
@@ -42,7 +48,9 @@ public sealed class NavigationSystem : IFrameSystem
     private bool _warnedNoMesh;
     private Vector2[] _push = Array.Empty<Vector2>();
     private readonly AgentGrid _grid = new();
-    private readonly List<int> _near = new();
+    private readonly int[] _nearest = new int[MaxPushers];
+    private readonly float[] _nearestDistance = new float[MaxPushers];
+    private int _nearestCount;
     private NavAgent[] _stepping = Array.Empty<NavAgent>();
     private Vector2[] _ground = Array.Empty<Vector2>();
     private float[] _radius = Array.Empty<float>();
@@ -88,6 +96,9 @@ public sealed class NavigationSystem : IFrameSystem
             return _mesh;
         }
     }
+
+    /// <summary>The most neighbours any one agent was pushed by in the last step (at most <see cref="MaxPushers"/>).</summary>
+    internal int MostPushers { get; private set; }
 
     /// <summary>The enabled agents, in the order they were enabled.</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
@@ -172,10 +183,11 @@ public sealed class NavigationSystem : IFrameSystem
         _grid.Build(_ground.AsSpan(0, agents.Length), reach);
     }
 
-    // The agents other than k that overlap it (strict) or come within slack of touching it, in ascending index.
-    private void Touching(int k, float slack, bool strict)
+    // The agents other than k that overlap it, at most MaxPushers of them: the nearest, ties going to the lower
+    // index, kept by insertion into a small array as the cells are walked; left in ascending index.
+    private void NearestOverlapping(int k)
     {
-        _near.Clear();
+        var count = 0;
         var at = _ground[k];
         var radius = _radius[k];
         var cell = _grid.CellOf(k);
@@ -188,25 +200,43 @@ public sealed class NavigationSystem : IFrameSystem
                     continue;
                 }
                 var reach = radius + _radius[m];
-                if (strict ? (at - _ground[m]).LengthSquared() < reach * reach : Vector2.Distance(at, _ground[m]) <= reach + slack)
+                var distance = (at - _ground[m]).LengthSquared();
+                if (!(distance < reach * reach))
                 {
-                    _near.Add(m);
+                    continue;
                 }
+                if (count == MaxPushers && !Nearer(distance, m, _nearestDistance[count - 1], _nearest[count - 1]))
+                {
+                    continue;
+                }
+                var j = count == MaxPushers ? count - 1 : count++;
+                while (j > 0 && Nearer(distance, m, _nearestDistance[j - 1], _nearest[j - 1]))
+                {
+                    _nearest[j] = _nearest[j - 1];
+                    _nearestDistance[j] = _nearestDistance[j - 1];
+                    j--;
+                }
+                _nearest[j] = m;
+                _nearestDistance[j] = distance;
             }
         }
-        // A handful of neighbours: an insertion sort beats the general sort's set-up.
-        for (var i = 1; i < _near.Count; i++)
+        // Back into ascending index, the order the pushes are summed in.
+        for (var i = 1; i < count; i++)
         {
-            var item = _near[i];
+            var item = _nearest[i];
             var j = i - 1;
-            while (j >= 0 && _near[j] > item)
+            while (j >= 0 && _nearest[j] > item)
             {
-                _near[j + 1] = _near[j];
+                _nearest[j + 1] = _nearest[j];
                 j--;
             }
-            _near[j + 1] = item;
+            _nearest[j + 1] = item;
         }
+        _nearestCount = count;
     }
+
+    private static bool Nearer(float distance, int index, float otherDistance, int otherIndex) =>
+        distance < otherDistance || (distance == otherDistance && index < otherIndex);
 
     internal void Add(NavOutline outline)
     {
@@ -387,17 +417,21 @@ public sealed class NavigationSystem : IFrameSystem
             _gait[k] = (agent.IsWalking ? Gait.Walking : Gait.None) | (agent.IsPushable ? Gait.Pushable : Gait.None);
             _heading[k] = agent.Heading;
         }
+        var mostPushers = 0;
         for (var k = 0; k < agents.Length; k++)
         {
-            Touching(k, 0f, strict: true);
-            foreach (var m in _near)
+            NearestOverlapping(k);
+            var pushers = 0;
+            for (var n = 0; n < _nearestCount; n++)
             {
+                var m = _nearest[n];
                 var (i, j) = k < m ? (k, m) : (m, k);
                 var share = ShareOfOverlap(_gait[k], _gait[m]);
                 if (share == 0f)
                 {
                     continue;
                 }
+                pushers++;
                 var delta = _ground[i] - _ground[j];
                 var reach = _radius[i] + _radius[j];
                 var d = MathF.Sqrt(delta.LengthSquared());
@@ -414,7 +448,9 @@ public sealed class NavigationSystem : IFrameSystem
                 var overlap = reach - d;
                 _push[k] += GiveWay(_gait[k], _heading[k], k == i ? away : -away, overlap * share);
             }
+            mostPushers = Math.Max(mostPushers, pushers);
         }
+        MostPushers = mostPushers;
         for (var i = 0; i < agents.Length; i++)
         {
             var push = _push[i];
@@ -441,26 +477,41 @@ public sealed class NavigationSystem : IFrameSystem
         for (var w = 0; w < agents.Length; w++)
         {
             var walker = agents[w];
-            if (!walker.IsWalking)
+            if (walker.IsWalking && SpotTaken(agents, w))
             {
-                continue;
+                walker.Arrive();
             }
-            var spot = new Vector2(walker.Destination.X, walker.Destination.Z);
-            Touching(w, TouchSlack, strict: false);
-            foreach (var o in _near)
+        }
+    }
+
+    // Whether an agent touching the walker (within the slack) takes its spot; which one does not matter, so the
+    // neighbours are taken in the grid's order.
+    private bool SpotTaken(ReadOnlySpan<NavAgent> agents, int w)
+    {
+        var walker = agents[w];
+        var spot = new Vector2(walker.Destination.X, walker.Destination.Z);
+        var at = _ground[w];
+        var cell = _grid.CellOf(w);
+        for (var row = 0; row < 3; row++)
+        {
+            foreach (var o in _grid.Around(cell, row))
             {
-                var other = agents[o];
                 var reach = _radius[w] + _radius[o];
+                if (o == w || !(Vector2.Distance(at, _ground[o]) <= reach + TouchSlack))
+                {
+                    continue;
+                }
+                var other = agents[o];
                 var onSpot = Vector2.Distance(_ground[o], spot) < reach;
                 var sameSpot = other.HasDestination
                     && Vector2.Distance(new Vector2(other.Destination.X, other.Destination.Z), spot) < TouchSlack;
                 if (other.IsWalking ? onSpot && sameSpot : onSpot || sameSpot)
                 {
-                    walker.Arrive();
-                    break;
+                    return true;
                 }
             }
         }
+        return false;
     }
 
     // An agent's state for keeping apart, read once per step: on its way along a path, and open to pushes.
