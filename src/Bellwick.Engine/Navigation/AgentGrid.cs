@@ -57,6 +57,10 @@ internal sealed class AgentGrid
         _cellStarts[cells] = n;
         CellCount = cells;
 
+        // Taken cell by cell in key order, each of the six bounds only moves forward, so one pointer per bound
+        // walks the sorted keys once instead of a binary search per cell.
+        Span<int> bound = stackalloc int[6];
+        bound.Clear();
         for (var c = 0; c < cells; c++)
         {
             var key = _keys[_cellStarts[c]];
@@ -66,8 +70,8 @@ internal sealed class AgentGrid
             {
                 var row = y + r - 1;
                 // The edge rows and columns hold no points, so a step past them finds nothing.
-                _rows[6 * c + 2 * r] = LowerBound(Key(x - 1, row));
-                _rows[6 * c + 2 * r + 1] = LowerBound(Key(x + 1, row) + 1);
+                _rows[6 * c + 2 * r] = bound[2 * r] = LowerBound(Key(x - 1, row), bound[2 * r]);
+                _rows[6 * c + 2 * r + 1] = bound[2 * r + 1] = LowerBound(Key(x + 1, row) + 1, bound[2 * r + 1]);
             }
         }
     }
@@ -88,22 +92,15 @@ internal sealed class AgentGrid
     // Rows apart in the high half, columns in order in the low half (the sign bit flipped so negatives sort first).
     private static long Key(int x, int y) => ((long)y << 32) | ((uint)x ^ 0x80000000u);
 
-    private int LowerBound(long key)
+    // The first sorted key not below the given one, at or after a position known not to pass it.
+    private int LowerBound(long key, int from)
     {
-        int low = 0, high = _count;
-        while (low < high)
+        var at = from;
+        while (at < _count && _keys[at] < key)
         {
-            var mid = (low + high) >> 1;
-            if (_keys[mid] < key)
-            {
-                low = mid + 1;
-            }
-            else
-            {
-                high = mid;
-            }
+            at++;
         }
-        return low;
+        return at;
     }
 
     private int Coordinate(float v)
