@@ -106,7 +106,8 @@ internal sealed class HudBuilder
         // Patches turn harvesting on themselves; the button only shows when the game asks for it.
         cutObject.SetActive(false);
 
-        var captionPanel = Panel(canvasObject, "Tour Caption", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(460f, 56f));
+        // At the bottom: the tour's targets lie ahead of the player, up the screen, and the "+N" sits under the balance.
+        var captionPanel = Panel(canvasObject, "Tour Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(460f, 56f));
         var caption = Text(captionPanel, "Caption", 32f, TextAlignment.Center, null);
         UIRect.Of(caption.SceneObject).FillParent();
         captionPanel.SetActive(false);

@@ -69,6 +69,21 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_second_quit_tells_nobody_again_and_a_destroyed_behaviour_hears_no_focus_change()
+    {
+        var kept = new SceneObject("kept").AddBehaviour<Recorder>();
+        var gone = new SceneObject("gone").AddBehaviour<Recorder>();
+        SceneObject.DestroyImmediate(gone.SceneObject);
+
+        _host.Focus(false);
+        _host.Quit();
+        _host.Quit();
+
+        Assert.Equal(new[] { "created", "enabled", "blur", "quit" }, kept.Calls);
+        Assert.Equal(new[] { "created", "enabled", "disabled", "destroyed" }, gone.Calls);
+    }
+
+    [Fact]
     public void Inactive_object_creates_its_behaviours_only_when_first_activated()
     {
         var parent = new SceneObject("parent");

@@ -27,6 +27,42 @@ public sealed class RoutineTests : IDisposable
     private Runner NewRunner() => new SceneObject("runner").AddBehaviour<Runner>();
 
     [Fact]
+    public void A_failing_routine_is_reported_ends_and_the_others_go_on()
+    {
+        var failing = new SceneObject("failing").AddBehaviour<Runner>();
+        var steady = NewRunner();
+        failing.StartRoutine(Failing());
+        steady.StartRoutine(steady.Script(() => null, repeats: 3));
+
+        _host.Frames(3);
+
+        var error = Assert.Single(_host.LogLines.Texts(LogLevel.Error));
+        Assert.Contains("'failing'", error);
+        Assert.Contains("the watering can is empty", error);
+        Assert.Equal(new long[] { 0, 1, 2, 3 }, steady.Marks);
+        Assert.Equal(0, _host.World.Routines.Count);
+    }
+
+    [Fact]
+    public void A_routine_cannot_start_on_a_disabled_or_destroyed_behaviour()
+    {
+        var disabled = NewRunner();
+        disabled.Enabled = false;
+        var destroyed = NewRunner();
+        SceneObject.DestroyImmediate(destroyed.SceneObject);
+
+        Assert.Contains("is not active", Assert.Throws<InvalidOperationException>(() => disabled.StartRoutine(disabled.Script(() => null))).Message);
+        Assert.Throws<InvalidOperationException>(() => destroyed.StartRoutine(destroyed.Script(() => null)));
+        Assert.Equal(0, _host.World.Routines.Count);
+    }
+
+    private static IEnumerator Failing()
+    {
+        yield return null;
+        throw new InvalidOperationException("the watering can is empty");
+    }
+
+    [Fact]
     public void Frame_wait_resumes_in_the_next_frame()
     {
         var r = NewRunner();

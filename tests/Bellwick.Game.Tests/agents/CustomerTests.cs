@@ -41,6 +41,42 @@ public sealed class CustomerTests : IDisposable
     }
 
     [Fact]
+    public void A_served_customer_walks_stands_gestures_to_take_and_to_pay_and_carries_the_bouquet_out_in_turn()
+    {
+        _shop.Stand(StandAt, new[] { Red, Red, Red });
+        var customer = Spawn();
+        var spot = _shop.Register.queue[0].Position;
+        var poses = new List<(bool Walk, float Carrying, float Picking)>();
+
+        Assert.True(_shop.Host.Until(() =>
+        {
+            if (!customer.SceneObject.Exists())
+            {
+                return true;
+            }
+            if (Vector3.Distance(customer.Transform.Position, spot) < 0.05f)
+            {
+                _shop.MovePlayer(CustomerFixture.MarkerAt);
+            }
+            var animator = customer.mAnimation[0];
+            var pose = (SpeedOf(customer) == 1, animator.GetLayerWeight(AnimationLayers.Carrying), animator.GetLayerWeight(AnimationLayers.Picking));
+            if (poses.Count == 0 || poses[^1] != pose)
+            {
+                poses.Add(pose);
+            }
+            return false;
+        }, maxFrames: 900));
+
+        Assert.Equal(
+            new[]
+            {
+                (false, 0f, 0f), (true, 0f, 0f), (false, 0f, 0f), (false, 1f, 1f), (false, 1f, 0f),
+                (true, 1f, 0f), (false, 1f, 0f), (false, 1f, 1f), (true, 1f, 0f),
+            },
+            poses);
+    }
+
+    [Fact]
     public void Two_customers_for_one_full_vase_the_late_one_leaves_empty_handed_and_is_gone_ten_seconds_after_arriving()
     {
         var stand = _shop.Stand(StandAt, new[] { Red, Yellow, Blue });
