@@ -5,7 +5,8 @@ using Bellwick.Engine.Navigation;
 using Bellwick.Engine.Physics;
 
 // Navigation figures on a shop-sized floor: 60 × 60 with 40 obstacles.
-// Prints medians of: a mesh build, a path query, and one whole frame of 100 walking agents that carry
+// Prints medians of: a mesh build, a path query, a player's step stopped head-on at an obstacle's edge (the plain
+// slide, and the move that looks for a way round), and one whole frame of 100 walking agents that carry
 // trigger sensors among 300 trigger volumes in all (the frame holds both the agents' moves and the trigger pass).
 
 const int Obstacles = 40;
@@ -55,6 +56,30 @@ foreach (var (from, to) in pairs.Take(1000))
 var queries = pairs.Select(p => Measure(() => mesh.FindPath(p.From, p.To))).ToList();
 var corners = pairs.Average(p => mesh.FindPath(p.From, p.To).Corners.Count);
 
+// A step of 5 m/s at 30 frames a second pushed straight into an obstacle, from the edge point nearest a point inside it.
+var blocked = new List<(Vector3 From, Vector3 Offset)>();
+while (blocked.Count < Queries)
+{
+    var outline = obstacles[blocked.Count % obstacles.Count];
+    var centre = outline.Aggregate(Vector2.Zero, (sum, p) => sum + p) / outline.Count;
+    var jitter = new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f);
+    var deep = new Vector3(centre.X + jitter.X, 0, centre.Y + jitter.Y);
+    nav.NearestPoint(deep, out var edge);
+    var into = new Vector2(deep.X - edge.X, deep.Z - edge.Z);
+    if (into.LengthSquared() > 1e-6f)
+    {
+        into = Vector2.Normalize(into) * (5f / 30f);
+        blocked.Add((edge, new Vector3(into.X, 0, into.Y)));
+    }
+}
+foreach (var (from, offset) in blocked.Take(500))
+{
+    mesh.MoveRounding(from, offset, 70f, 1.5f);
+}
+var slides = blocked.Select(b => Measure(() => mesh.MoveWithin(b.From, b.Offset))).ToList();
+var roundings = blocked.Select(b => Measure(() => mesh.MoveRounding(b.From, b.Offset, 70f, 1.5f))).ToList();
+var turned = blocked.Count(b => Vector3.Distance(mesh.MoveRounding(b.From, b.Offset, 70f, 1.5f), mesh.MoveWithin(b.From, b.Offset)) > 1e-4f);
+
 var agents = Enumerable.Range(0, AgentCount).Select(_ =>
 {
     var agent = new SceneObject("agent") { Position = RandomPoint() }.AddBehaviour<NavAgent>();
@@ -91,6 +116,8 @@ var walking = agents.Count(a => a.HasPath);
 Console.WriteLine($"mesh: {mesh.TriangleCount} triangles, {mesh.ComponentCount} region(s), {mesh.Area:0.0} walkable square units");
 Console.WriteLine($"mesh build:           median {Median(builds):0.000} ms");
 Console.WriteLine($"path query:           median {Median(queries):0.0000} ms  (target < 0.1 ms; {corners:0.0} corners on average)");
+Console.WriteLine($"blocked step, slide:  median {Median(slides):0.0000} ms");
+Console.WriteLine($"blocked step, round:  median {Median(roundings):0.0000} ms  ({Median(roundings) / Median(slides):0}× the slide; {turned} of {blocked.Count} turned aside)");
 Console.WriteLine($"frame of {AgentCount} agents with 300 trigger volumes: median {Median(frames):0.0000} ms  (target < 0.3 ms; {walking} walking at the end)");
 
 static double Measure(Action work)

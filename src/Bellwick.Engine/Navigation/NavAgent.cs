@@ -158,7 +158,14 @@ public sealed class NavAgent : Behaviour
     /// Moves the agent by a ground offset without leaving the mesh: a move past an edge ends on the edge, sliding
     /// along it. The offset's height is ignored. Does nothing while disabled or when nothing is walkable.
     /// </summary>
-    public void Move(Vector3 offset)
+    public void Move(Vector3 offset) => Move(offset, 0f, 0f);
+
+    /// <summary>
+    /// Moves the agent by a ground offset like <see cref="Move(Vector3)"/>, but a move stopped nearly head-on turns
+    /// aside, by up to <paramref name="maxTurnDegrees"/>, toward a way round the edge that the move found within
+    /// <paramref name="lookAhead"/> (see <see cref="NavMesh.MoveRounding"/>).
+    /// </summary>
+    public void Move(Vector3 offset, float maxTurnDegrees, float lookAhead)
     {
         if (!IsActiveAndEnabled || _system is null)
         {
@@ -167,7 +174,7 @@ public sealed class NavAgent : Behaviour
         var mesh = _system.MeshForMove();
         if (mesh is not null)
         {
-            Transform.Position = mesh.MoveWithin(Transform.Position, offset);
+            Transform.Position = mesh.MoveRounding(Transform.Position, offset, maxTurnDegrees, lookAhead);
         }
     }
 

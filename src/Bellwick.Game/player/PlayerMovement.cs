@@ -26,6 +26,13 @@ public sealed class PlayerMovement : BehaviourSingleton<PlayerMovement>
         remove => Run.StopMoving -= value;
     }
 
+    // Pushed head-on against a wall, the player turns aside by up to this much toward a way round (a door, a
+    // gate, a post's corner) ...
+    private const float MaxTurnDegrees = 70f;
+
+    // ... found within this walk: a person aiming at a doorway from a little beside it still gets in.
+    private const float LookAhead = 1.5f;
+
     private static State Run => World.Current.Slot<State>();
 
     /// <summary>The stick read each frame.</summary>
@@ -76,7 +83,7 @@ public sealed class PlayerMovement : BehaviourSingleton<PlayerMovement>
         var heading = MathUtil.LookRotation(_moveDirection, Vector3.UnitY);
         var blend = Math.Clamp(Time.DeltaTime * config.rotationSpeed, 0f, 1f);
         Transform.Rotation = Quaternion.Lerp(Transform.Rotation, heading, blend);
-        Agent.Move(Transform.Forward * Time.DeltaTime * config.moveSpeed);
+        Agent.Move(Transform.Forward * Time.DeltaTime * config.moveSpeed, MaxTurnDegrees, LookAhead);
     }
 
     private UIJoystick Joystick => _joystick ?? throw new InvalidOperationException("PlayerMovement on " + Name + " has no joystick");

@@ -11,7 +11,8 @@ namespace Bellwick.Content.Tests.Game;
 /// <summary>What the player can walk to from the start, on a fresh save and once everything is bought.</summary>
 public sealed class ReachabilityTests
 {
-    private static readonly (int Id, int Cost)[] Purchases =
+    /// <summary>Every purchase in the game, as the save of a finished game holds them.</summary>
+    internal static readonly (int Id, int Cost)[] Purchases =
     [
         (RedGardenId, RedGardenCost), (RedPatchId, RedPatchCost), (SecondStandId, SecondStandCost), (VipStandId, VipStandCost),
         .. SideGardens.SelectMany(g => new[] { (g.GardenId, g.GardenCost), (g.PatchId, g.PatchCost) }),
