@@ -71,15 +71,9 @@ internal sealed class HudBuilder
         hud._CapacityText = capacity;
 
         // Under the balance, the "+N" of money coming in.
-        var credit = new SceneObject("Credit", canvasObject);
-        Place(credit, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 44f));
-        var creditText = credit.AddBehaviour<UIText>();
-        creditText.FontSize = 34f;
-        creditText.Alignment = TextAlignment.Center;
+        var creditText = Text(canvasObject, "Credit", 34f, TextAlignment.Center, SpriteSets.Money);
+        UIRect.Of(creditText.SceneObject).PinTo(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 44f));
         creditText.Color = Palette.Gold;
-        creditText.SpriteSetName = SpriteSets.Money;
-        creditText.WordWrap = false;
-        creditText.RaycastTarget = false;
         canvasObject.AddBehaviour<CreditPopup>().text = creditText;
 
         // Beside the load display, while the player can carry no more.

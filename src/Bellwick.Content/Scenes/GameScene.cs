@@ -139,11 +139,7 @@ public static class GameScene
     private static SceneObject BuildVipStand()
     {
         var stand = VipStandBuilder.Build(GameLayout.VipStand);
-        stand.SceneObject.SetActive(false);
-        var record = new LockedItemData { iD = GameLayout.VipStandId, unlockCost = GameLayout.VipStandCost };
-        var marker = MarkerBuilder.Build("VIP Stand Marker", record, GameLayout.VipStandMarker, wire: marker => marker._OnUnlock = stand.SceneObject);
-        marker.SceneObject.SetActive(false);
-        return marker.SceneObject;
+        return ForSale(stand.SceneObject, "VIP Stand Marker", GameLayout.VipStandId, GameLayout.VipStandCost, GameLayout.VipStandMarker).Marker;
     }
 
     // The first stand is in play from the start; the second comes with its purchase. Its marker
@@ -155,9 +151,15 @@ public static class GameScene
         var first = StandBuilder.Build("Flower Stand", GameLayout.FirstStand);
         Tweens.DelayedCall(0f, first.OnActivate, unscaled: true);
         var second = StandBuilder.Build("Flower Stand 2", GameLayout.SecondStand);
-        second.SceneObject.SetActive(false);
-        var record = new LockedItemData { iD = GameLayout.SecondStandId, unlockCost = GameLayout.SecondStandCost };
-        var marker = MarkerBuilder.Build("Flower Stand 2 Marker", record, GameLayout.SecondStandMarker, wire: marker => marker._OnUnlock = second.SceneObject);
+        return ForSale(second.SceneObject, "Flower Stand 2 Marker", GameLayout.SecondStandId, GameLayout.SecondStandCost, GameLayout.SecondStandMarker);
+    }
+
+    // A thing bought whole: hidden until paid, its marker hidden too until the tour shows it.
+    private static (LockedItemData Record, SceneObject Marker) ForSale(SceneObject item, string markerName, int id, int cost, Vector3 at)
+    {
+        item.SetActive(false);
+        var record = new LockedItemData { iD = id, unlockCost = cost };
+        var marker = MarkerBuilder.Build(markerName, record, at, wire: marker => marker._OnUnlock = item);
         marker.SceneObject.SetActive(false);
         return (record, marker.SceneObject);
     }

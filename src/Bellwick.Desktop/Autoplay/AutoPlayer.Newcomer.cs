@@ -39,8 +39,7 @@ internal sealed partial class AutoPlayer
         // Past the tour (the upgrade station has popped in) a player knows the whole routine.
         if (GameConfig.TutorialState >= TourOver)
         {
-            return Serve(player) ?? Collect(player) ?? PickUpCash(player) ?? Pay(player) ?? Upgrade(player)
-                ?? HarvestForVip(player) ?? DeliverToVip(player) ?? Harvest(player, _ => true) ?? Stock(player);
+            return EfficientGoal(player);
         }
         var follow = FollowArrow(player);
         var routine = _shownPatch && _shownStand;
@@ -56,13 +55,13 @@ internal sealed partial class AutoPlayer
     private void Learn(Vector3 pointed)
     {
         var near = TourManager.ArrowHideDistance;
-        _shownTill |= CashRegister.Instance is { effcts: { } spot } && MathUtil.GroundDistance(spot.Transform.Position, pointed) < near;
-        _shownPatch |= _world.FindBehaviours<GardenArea>().Any(p => MathUtil.GroundDistance(p.Transform.Position, pointed) < near);
-        _shownStand |= _world.FindBehaviours<Stand>().Any(s => MathUtil.GroundDistance(s.Transform.Position, pointed) < near);
+        _shownTill = _shownTill || CashRegister.Instance is { effcts: { } spot } && MathUtil.GroundDistance(spot.Transform.Position, pointed) < near;
+        _shownPatch = _shownPatch || _world.FindBehaviours<GardenArea>().Any(p => MathUtil.GroundDistance(p.Transform.Position, pointed) < near);
+        _shownStand = _shownStand || _world.FindBehaviours<Stand>().Any(s => MathUtil.GroundDistance(s.Transform.Position, pointed) < near);
     }
 
     // Each frame: what the arrow floats over, and what the tour turns the camera to, is shown to the player.
-    private void Watch()
+    private void Watch(PlayerBrain player)
     {
         if (ShownArrow() is { } arrow)
         {
@@ -74,7 +73,7 @@ internal sealed partial class AutoPlayer
             // Where the view's middle meets the ground.
             var from = view.Transform.Position;
             var forward = view.Transform.Forward;
-            var ground = _world.FindBehaviours<PlayerBrain>().FirstOrDefault()?.Transform.Position.Y ?? 0f;
+            var ground = player.Transform.Position.Y;
             if (forward.Y < -1e-3f)
             {
                 Point(from + forward * ((ground - from.Y) / forward.Y), ShownMarkerReach);
@@ -123,9 +122,6 @@ internal sealed partial class AutoPlayer
         var item = _world.FindBehaviours<LockedItem>()
             .FirstOrDefault(l => Allowed(l) && !l._lockedItemData.IsUnlocked && Reachable(player, l.Transform.Position)
                 && _pointedAt.Any(p => MathUtil.GroundDistance(l.Transform.Position, p.At) < p.Reach));
-        return item is null ? null
-            : new Goal("pay", item, () => item.Transform.Position,
-                () => item._playerBrain == player,
-                () => !item.Exists() || item._lockedItemData.IsUnlocked || CurrencyManager.GetBalance() <= 0);
+        return item is null ? null : PayGoal(player, item);
     }
 }

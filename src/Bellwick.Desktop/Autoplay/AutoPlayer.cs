@@ -42,8 +42,6 @@ internal sealed partial class AutoPlayer
     // with the drop area, so the player stands beside the table and clear of the customer's spot.
     private const float VipDropInset = 0.5f;
 
-    // The menu's store keys of the two player upgrades.
-
     // Past the edge of the station's pad by this much is clearly off it.
     private const float PastStationPad = 1.5f;
 
@@ -82,7 +80,7 @@ internal sealed partial class AutoPlayer
         }
         if (_policy == AutoplayPolicy.Newcomer)
         {
-            Watch();
+            Watch(player);
         }
         var now = (float)_world.Clock.UnscaledTime;
         if (_goal is { Then: { } then } && _goal.Done())
@@ -148,12 +146,15 @@ internal sealed partial class AutoPlayer
                 _givenUp.Remove(key);
             }
         }
-        _goal = _policy == AutoplayPolicy.Newcomer ? NewcomerGoal(player)
-            : Serve(player) ?? Collect(player) ?? PickUpCash(player) ?? Pay(player) ?? Upgrade(player)
-                ?? HarvestForVip(player) ?? DeliverToVip(player) ?? Harvest(player, _ => true) ?? Stock(player);
+        _goal = _policy == AutoplayPolicy.Newcomer ? NewcomerGoal(player) : EfficientGoal(player);
         _bestDistance = float.MaxValue;
         _bestAt = now;
     }
+
+    // Wastes no step: the till, the money, then whatever earns the most next.
+    private Goal? EfficientGoal(PlayerBrain player) =>
+        Serve(player) ?? Collect(player) ?? PickUpCash(player) ?? Pay(player) ?? Upgrade(player)
+            ?? HarvestForVip(player) ?? DeliverToVip(player) ?? Harvest(player, _ => true) ?? Stock(player);
 
     private bool Allowed(object key) => !_givenUp.ContainsKey(key);
 
@@ -216,11 +217,14 @@ internal sealed partial class AutoPlayer
             .Where(l => Allowed(l) && !l._lockedItemData.IsUnlocked && Remaining(l) <= balance && Reachable(player, l.Transform.Position))
             .OrderBy(Remaining)
             .FirstOrDefault();
-        return item is null ? null
-            : new Goal("pay", item, () => item.Transform.Position,
-                () => item._playerBrain == player,
-                () => !item.Exists() || item._lockedItemData.IsUnlocked || CurrencyManager.GetBalance() <= 0);
+        return item is null ? null : PayGoal(player, item);
     }
+
+    // Stand on the marker while it takes money.
+    private static Goal PayGoal(PlayerBrain player, LockedItem item) =>
+        new("pay", item, () => item.Transform.Position,
+            () => item._playerBrain == player,
+            () => !item.Exists() || item._lockedItemData.IsUnlocked || CurrencyManager.GetBalance() <= 0);
 
     private static double Remaining(LockedItem item) => item._lockedItemData.unlockCost - item._lockedItemData.collectedAmount;
 

@@ -97,7 +97,10 @@ internal sealed class WindowComfort
             audio.EffectsVolume = Settings.EffectsVolume;
             return;
         }
-        Settings = Settings with { MasterVolume = audio.MasterVolume, EffectsVolume = audio.EffectsVolume };
+        if (Settings.MasterVolume != audio.MasterVolume || Settings.EffectsVolume != audio.EffectsVolume)
+        {
+            Settings = Settings with { MasterVolume = audio.MasterVolume, EffectsVolume = audio.EffectsVolume };
+        }
     }
 
     /// <summary>Remembers that the controls overlay was dismissed.</summary>

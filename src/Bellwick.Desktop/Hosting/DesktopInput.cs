@@ -114,12 +114,13 @@ internal static class DesktopInput
 
     /// <summary>
     /// Reads the devices and feeds the screen and the frame's input to the world; held back, the world
-    /// gets sticks at rest and no pointer. <paramref name="keys"/> are this frame's key presses from the queue.
+    /// gets sticks at rest and no pointer. <paramref name="keys"/> and <paramref name="pads"/> are this
+    /// frame's key and gamepad-button presses, read once for every reader.
     /// </summary>
-    public static void Feed(World world, IReadOnlyList<KeyboardKey> keys, X11ButtonWatch? buttons, bool heldBack = false)
+    public static void Feed(World world, IReadOnlyList<KeyboardKey> keys, IReadOnlyList<GamepadButton> pads, X11ButtonWatch? buttons, bool heldBack = false)
     {
         var menuOpen = world.GetSystem<UIInputSystem>().FocusScope is not null;
-        var devices = Read(keys, buttons, menuOpen);
+        var devices = Read(keys, pads, buttons, menuOpen);
         var input = world.GetSystem<InputState>();
         input.SetScreen(devices.WindowSize, new Rect(0f, 0f, devices.WindowSize.X, devices.WindowSize.Y));
         input.Feed(heldBack ? default : Map(devices));
@@ -137,21 +138,24 @@ internal static class DesktopInput
     }
 
     /// <summary>True in the frame any key, mouse button or gamepad button went down.</summary>
-    public static bool AnyPress(IReadOnlyList<KeyboardKey> keys) =>
+    public static bool AnyPress(IReadOnlyList<KeyboardKey> keys, IReadOnlyList<GamepadButton> pads) =>
         keys.Count > 0
         || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Middle)
-        || PadButtons().Count > 0;
+        || pads.Count > 0;
 
-    private static List<GamepadButton> PadButtons()
+    private static readonly GamepadButton[] PadButtonKinds = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
+
+    /// <summary>The first gamepad's buttons that went down since the last frame.</summary>
+    public static IReadOnlyList<GamepadButton> PadPresses()
     {
-        var pressed = new List<GamepadButton>();
         if (!Raylib.IsGamepadAvailable(0))
         {
-            return pressed;
+            return [];
         }
-        foreach (var button in Enum.GetValues<GamepadButton>())
+        var pressed = new List<GamepadButton>();
+        foreach (var button in PadButtonKinds)
         {
-            if (button != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(0, button))
+            if (Raylib.IsGamepadButtonPressed(0, button))
             {
                 pressed.Add(button);
             }
@@ -159,7 +163,7 @@ internal static class DesktopInput
         return pressed;
     }
 
-    private static DeviceSnapshot Read(IReadOnlyList<KeyboardKey> keys, X11ButtonWatch? buttons, bool menuOpen)
+    private static DeviceSnapshot Read(IReadOnlyList<KeyboardKey> keys, IReadOnlyList<GamepadButton> pads, X11ButtonWatch? buttons, bool menuOpen)
     {
         var pad = Raylib.IsGamepadAvailable(0);
         var onScreen = Raylib.IsCursorOnScreen();
@@ -180,7 +184,7 @@ internal static class DesktopInput
             MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || quickPress,
             MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left) || quickRelease,
             Keys = keys,
-            PadButtons = PadButtons(),
+            PadButtons = pads,
             Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
             MenuOpen = menuOpen,
             WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),

@@ -112,9 +112,10 @@ internal static class WindowLoop
             pacing.Apply(world.App);
             // The key queue is read once a frame, so every reader sees the same presses.
             var keys = DesktopInput.DrainKeys();
+            var pads = DesktopInput.PadPresses();
             comfort.BeforeFrame(world, keys);
             help.DialogUp = ErrorDisplayMenu.IsOpen || ContentDisplayMenu.IsOpen;
-            if (help.Update(keys.Contains(KeyboardKey.F1), DesktopInput.AnyPress(keys), Raylib.IsMouseButtonDown(MouseButton.Left)))
+            if (help.Update(keys.Contains(KeyboardKey.F1), DesktopInput.AnyPress(keys, pads), Raylib.IsMouseButtonDown(MouseButton.Left)))
             {
                 comfort.ControlsSeen();
             }
@@ -122,7 +123,7 @@ internal static class WindowLoop
             var now = clock.Elapsed;
             if (!pause.Paused)
             {
-                DesktopInput.Feed(world, keys, buttons, heldBack: help.BlocksInput);
+                DesktopInput.Feed(world, keys, pads, buttons, heldBack: help.BlocksInput);
                 // An autoplayer feeds after the devices, so its stick is the frame's.
                 driver?.BeforeFrame();
                 // The world caps a long step itself, so a stall is not replayed as a jump.

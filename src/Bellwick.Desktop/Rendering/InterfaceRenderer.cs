@@ -24,6 +24,10 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly TextLayout _layout;
     private readonly List<TextPiece> _pieces = new();
     private readonly List<PlacedLabel> _placed = new();
+    private readonly List<Rect> _labelRects = new();
+    private readonly List<float> _labelDistances = new();
+    private readonly List<int> _drawOrder = new();
+    private readonly LabelDeclutter _declutter = new();
     private readonly HashSet<UIJoystick> _sticks = new();
     private readonly HashSet<(string?, int)> _reportedTags = new();
     private float _measureScale = 1f;
@@ -294,10 +298,25 @@ internal sealed class InterfaceRenderer : IDisposable
             }
             _placed.Add(new PlacedLabel(label, point, size, half, Vector3.Dot(label.WorldPosition - eye, forward), Vector3.Distance(label.WorldPosition, focus)));
         }
-        var shown = LabelDeclutter.Choose(_placed.Select(p => Rect.FromMinMax(p.Point - p.Half, p.Point + p.Half)).ToList(), _placed.Select(p => p.FromFocus).ToList(),
-            LabelDeclutter.PanelRects(world));
-        // Far labels first, so near ones are drawn over them.
-        foreach (var i in Enumerable.Range(0, _placed.Count).Where(i => shown[i]).OrderByDescending(i => _placed[i].Depth))
+        _labelRects.Clear();
+        _labelDistances.Clear();
+        foreach (var p in _placed)
+        {
+            _labelRects.Add(Rect.FromMinMax(p.Point - p.Half, p.Point + p.Half));
+            _labelDistances.Add(p.FromFocus);
+        }
+        var shown = _declutter.Choose(_labelRects, _labelDistances, _declutter.PanelRects(world));
+        _drawOrder.Clear();
+        for (var i = 0; i < _placed.Count; i++)
+        {
+            if (shown[i])
+            {
+                _drawOrder.Add(i);
+            }
+        }
+        // Far labels first, so near ones are drawn over them; equal depths keep the labels' order.
+        _drawOrder.Sort((a, b) => _placed[a].Depth != _placed[b].Depth ? _placed[b].Depth.CompareTo(_placed[a].Depth) : a.CompareTo(b));
+        foreach (var i in _drawOrder)
         {
             DrawLabel(world, _placed[i]);
         }

@@ -160,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawShape(in VisibleShape shape)
     {
         var renderer = shape.Renderer;
-        var mesh = _meshes.Get(renderer, PixelsAcross(shape));
+        var mesh = MeshFor(shape);
         ref var diffuse = ref _lit.Maps[(int)MaterialMapIndex.Diffuse];
         diffuse.Color = RaylibColors.From(renderer.Color);
         diffuse.Texture = TextureOf(renderer);
@@ -180,7 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void AddToBatch(in VisibleShape shape)
     {
         var renderer = shape.Renderer;
-        var mesh = _meshes.Get(renderer, PixelsAcross(shape));
+        var mesh = MeshFor(shape);
         var texture = TextureOf(renderer);
         if (!_batches.TryGetValue((mesh.VaoId, texture.Id), out var batch))
         {
@@ -213,6 +213,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _filled.Clear();
     }
+
+    // Only round kinds have a small form, so only they are measured on screen.
+    private Mesh MeshFor(in VisibleShape shape) =>
+        ShapeMeshes.HasSmallForm(shape.Renderer.Mesh) ? _meshes.Get(shape.Renderer, PixelsAcross(shape)) : _meshes.Get(shape.Renderer);
 
     // How wide the shape's round outline shows on screen at the nearest depth of its box: a cylinder's or
     // capsule's roundness is across its own x and z, a sphere's in every direction. A shape reaching the

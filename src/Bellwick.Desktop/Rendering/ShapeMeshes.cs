@@ -71,6 +71,9 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         };
     }
 
+    /// <summary>Whether a kind has a coarser mesh for when it shows small (so its size on screen matters).</summary>
+    public static bool HasSmallForm(MeshKind kind) => kind is MeshKind.Sphere or MeshKind.Cylinder or MeshKind.Capsule;
+
     /// <summary>The mesh for a renderer that shows <paramref name="pixels"/> across on screen: small round shapes get fewer vertices.</summary>
     public Mesh Get(ShapeRenderer renderer, float pixels) => pixels >= SmallShapePixels ? Get(renderer) : renderer.Mesh switch
     {

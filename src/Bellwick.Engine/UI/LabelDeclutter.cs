@@ -5,18 +5,25 @@ namespace Bellwick.Engine.UI;
 /// <summary>
 /// Which world labels are drawn: none under a shown screen panel, and of labels that overlap each
 /// other only the one nearest the point of interest (the player) shows, whole. Rectangles are screen
-/// pixels from the bottom-left corner.
+/// pixels from the bottom-left corner. One is kept by the drawer and asked every frame, so its
+/// answers live in buffers it reuses: each answer holds until the next call.
 /// </summary>
-public static class LabelDeclutter
+public sealed class LabelDeclutter
 {
     // Images fainter than this are stand-ins (a clear joystick area), not panels.
     private const float PanelAlpha = 0.05f;
 
+    private readonly List<Rect> _panels = new();
+    private readonly List<bool> _shown = new();
+    private readonly List<int> _order = new();
+    private readonly List<Rect> _placed = new();
+
     /// <summary>The screen rectangles of every shown image on the screen-space canvases.</summary>
-    public static List<Rect> PanelRects(World world)
+    public IReadOnlyList<Rect> PanelRects(World world)
     {
         var ui = world.GetSystem<UISystem>();
-        var panels = new List<Rect>();
+        var panels = _panels;
+        panels.Clear();
         Span<Vector2> corners = stackalloc Vector2[4];
         foreach (var canvas in ui.Canvases())
         {
@@ -44,22 +51,41 @@ public static class LabelDeclutter
     }
 
     /// <summary>For each label's rectangle and its distance to the point of interest, whether it is drawn.</summary>
-    public static bool[] Choose(IReadOnlyList<Rect> labels, IReadOnlyList<float> distances, IReadOnlyList<Rect> panels)
+    public IReadOnlyList<bool> Choose(IReadOnlyList<Rect> labels, IReadOnlyList<float> distances, IReadOnlyList<Rect> panels)
     {
-        var shown = new bool[labels.Count];
-        var order = Enumerable.Range(0, labels.Count).OrderBy(i => distances[i]).ToArray();
-        var placed = new List<Rect>();
-        foreach (var i in order)
+        _shown.Clear();
+        _order.Clear();
+        for (var i = 0; i < labels.Count; i++)
+        {
+            _shown.Add(false);
+            _order.Add(i);
+        }
+        // Nearest first; equal distances keep the labels' order.
+        _order.Sort((a, b) => distances[a] != distances[b] ? distances[a].CompareTo(distances[b]) : a.CompareTo(b));
+        _placed.Clear();
+        foreach (var i in _order)
         {
             var box = labels[i];
-            if (panels.Any(p => Overlap(p, box)) || placed.Any(p => Overlap(p, box)))
+            if (OverlapsAny(panels, box) || OverlapsAny(_placed, box))
             {
                 continue;
             }
-            shown[i] = true;
-            placed.Add(box);
+            _shown[i] = true;
+            _placed.Add(box);
         }
-        return shown;
+        return _shown;
+    }
+
+    private static bool OverlapsAny(IReadOnlyList<Rect> rects, Rect box)
+    {
+        for (var i = 0; i < rects.Count; i++)
+        {
+            if (Overlap(rects[i], box))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;

@@ -116,7 +116,6 @@ public sealed class HUDManager : Behaviour
         }
     }
 
-
     // Where the money is on screen; a point behind the camera (or no camera at all) pops up mid-screen.
     private Vector2 ScreenPoint(Vector3 worldPos)
     {

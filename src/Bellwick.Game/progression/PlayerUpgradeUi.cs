@@ -14,7 +14,8 @@ namespace Quorvane.Bellwick.UI;
 /// </summary>
 public sealed class PlayerUpgradeUi : Behaviour
 {
-    private const string Hired = "Hired";
+    /// <summary>What a hire's price label reads once the worker is hired.</summary>
+    public const string Hired = "Hired";
 
     /// <summary>Closes the menu.</summary>
     public UIButton? playerUpgradeCloseButton;

@@ -33,7 +33,7 @@ public static class StoreKeys
     public const string CashierUnlock = "CashierUnlock";
 
     /// <summary>The amount paid so far toward the locked item with an id.</summary>
-    public static string LockedItem(int id) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", "LockedItemData", id);
+    public static string LockedItem(int id) => "LockedItemData_" + id.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>1 once the one-off cash pile with an id was collected.</summary>
     public static string CashStack(int id) => "_CashStackId" + id.ToString(CultureInfo.InvariantCulture);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Bellwick.Engine;
 using Quorvane.Bellwick.Currency;
@@ -37,10 +38,10 @@ public sealed class UpgradeInfo
     public string LevelText(string name, string key)
     {
         var level = DataManager.GetInt(key, 0);
-        var now = ValueAtLevel(level).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+        string Shown(int at) => ValueAtLevel(at).ToString("0.#", CultureInfo.InvariantCulture);
         return level >= maxUpgradeCount
-            ? $"{name} Lv {level}: {now} (top)"
-            : $"{name} Lv {level}: {now} \u2192 {ValueAtLevel(level + 1).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}";
+            ? $"{name} Lv {level}: {Shown(level)} (top)"
+            : $"{name} Lv {level}: {Shown(level)} \u2192 {Shown(level + 1)}";
     }
 
     /// <summary>The price of the next upgrade at the stored level.</summary>
@@ -60,12 +61,15 @@ public sealed class UpgradeInfo
     /// <summary>Raises the stored level by one; the caller checks the top level and takes the payment.</summary>
     public void Upgrade(string key) => DataManager.SetInt(key, DataManager.GetInt(key, 0) + 1);
 
+    /// <summary>What the price label reads at the top level.</summary>
+    public const string TopText = "Max";
+
     /// <summary>"Max" at the top level, otherwise the cash icon and the price rounded down.</summary>
     public string ShowText(string key)
     {
         if (DataManager.GetInt(key, 0) >= maxUpgradeCount)
         {
-            return "Max";
+            return TopText;
         }
         return "<sprite=0>" + GeneralNotation.Format(MathF.Floor(GetUpgradeCost(key)));
     }

@@ -23,7 +23,7 @@ public sealed class LabelDeclutterTests : IDisposable
     [MemberData(nameof(Cases))]
     public void Labels_under_panels_hide_and_overlapping_labels_give_way_to_the_nearest(string what, Rect[] labels, float[] distances, Rect[] panels, bool[] expected)
     {
-        Assert.True(expected.SequenceEqual(LabelDeclutter.Choose(labels, distances, panels)), what);
+        Assert.True(expected.SequenceEqual(new LabelDeclutter().Choose(labels, distances, panels)), what);
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class LabelDeclutterTests : IDisposable
         hidden.SetActive(false);
         _host.Frames(1);
 
-        var panel = Assert.Single(LabelDeclutter.PanelRects(_host.World));
+        var panel = Assert.Single(new LabelDeclutter().PanelRects(_host.World));
 
         Assert.Equal(new Rect(24f, 600f, 170f, 80f), new Rect(panel.X / interfaceScale, panel.Y / interfaceScale, panel.Width / interfaceScale, panel.Height / interfaceScale));
     }

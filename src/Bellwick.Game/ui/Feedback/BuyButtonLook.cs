@@ -52,7 +52,7 @@ public sealed class BuyButtonLook : Behaviour
             return;
         }
         State = button.Interactable ? BuyState.Affordable
-            : label!.Text is "Max" or "Hired" ? BuyState.Done
+            : label!.Text is UpgradeInfo.TopText or PlayerUpgradeUi.Hired ? BuyState.Done
             : BuyState.Unaffordable;
         graphic.Color = State switch
         {

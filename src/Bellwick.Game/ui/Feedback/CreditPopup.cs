@@ -21,36 +21,49 @@ public sealed class CreditPopup : Behaviour
     /// <summary>The popup's text; hidden between credits.</summary>
     public UIText? text;
 
-    private double _lastBalance = double.NaN;
+    private double _lastBalance;
     private double _total;
     private float _age = Shown;
     private Vector2 _home;
+    private UIRect? _rect;
 
-    /// <summary>The amount the popup shows now, or 0 when it is hidden.</summary>
-    public double Showing => _age < Shown ? _total : 0d;
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        _lastBalance = CurrencyManager.GetBalance();
+        CurrencyManager.OnUpdateBalance += OnBalance;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => CurrencyManager.OnUpdateBalance -= OnBalance;
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
         var label = Need();
-        _home = UIRect.Of(label.SceneObject).AnchoredPosition;
+        _rect = UIRect.Of(label.SceneObject);
+        _home = _rect.AnchoredPosition;
         label.SceneObject.SetActive(false);
     }
 
-    /// <inheritdoc />
-    protected override void OnFrame()
+    private void OnBalance(double balance)
     {
-        var label = Need();
-        var balance = CurrencyManager.GetBalance();
-        if (!double.IsNaN(_lastBalance) && balance > _lastBalance)
+        if (balance > _lastBalance)
         {
+            var label = Need();
             _total = _age < Shown ? _total + (balance - _lastBalance) : balance - _lastBalance;
             _age = 0f;
             label.Text = "+" + CurrencyFormat.GetShortNotation(_total);
             label.SceneObject.SetActive(true);
         }
         _lastBalance = balance;
-        if (!label.SceneObject.ActiveSelf)
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        var label = Need();
+        if (!label.SceneObject.ActiveSelf || _rect is null)
         {
             return;
         }
@@ -63,7 +76,7 @@ public sealed class CreditPopup : Behaviour
         }
         var fade = Math.Clamp((Shown - _age) / (Shown / 3f), 0f, 1f);
         label.Color = label.Color with { A = fade };
-        UIRect.Of(label.SceneObject).AnchoredPosition = _home - new Vector2(0f, Rise * _age / Shown);
+        _rect.AnchoredPosition = _home - new Vector2(0f, Rise * _age / Shown);
     }
 
     private UIText Need() => text ?? throw new InvalidOperationException("CreditPopup on " + Name + " has no text");
