@@ -33,7 +33,7 @@ internal sealed class FaultLog
         }
         fault.Repeats++;
         fault.LastWhat = what;
-        fault.LastMessage = $"{ex.GetType().FullName}: {ex.Message}";
+        fault.Last = ex;
     }
 
     /// <summary>Writes the summary of every repeated fault whose last line is a summary period old.</summary>
@@ -50,7 +50,7 @@ internal sealed class FaultLog
             {
                 var seconds = (now - fault.Since).ToString("0.#", CultureInfo.InvariantCulture);
                 var times = fault.Repeats == 1 ? "time" : "times";
-                world.WriteLog(LogLevel.Error, $"{fault.LastWhat}: {fault.Repeats} more {times} in {seconds} s, the last {fault.LastMessage}");
+                world.WriteLog(LogLevel.Error, $"{fault.LastWhat}: {fault.Repeats} more {times} in {seconds} s, the last {fault.Last?.GetType().FullName}: {fault.Last?.Message}");
                 fault.Repeats = 0;
                 fault.Since = now;
                 _withRepeats--;
@@ -64,6 +64,6 @@ internal sealed class FaultLog
         public double Since;
         public int Repeats;
         public string LastWhat = "";
-        public string LastMessage = "";
+        public Exception? Last;
     }
 }

@@ -32,9 +32,6 @@ public static class Input
     /// <summary>True once in a frame whose back key nobody has answered yet; the caller answers it.</summary>
     public static bool TakeBack() => State.TakeBack();
 
-    /// <summary>The focus move pressed this frame: x right, y up, each -1, 0 or 1.</summary>
-    public static Vector2 Navigate => State.Navigate;
-
     /// <summary>True in the frame the confirm key went down.</summary>
     public static bool SubmitPressed => State.SubmitPressed;
 

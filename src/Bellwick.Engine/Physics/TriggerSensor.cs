@@ -122,7 +122,7 @@ public sealed class TriggerSensor : Behaviour
         }
     }
 
-    // Numbers volumes in the order the current world made them.
+    // Numbers sensors in the order the current world made them.
     private sealed class OrderCounter
     {
         public long Last;
