@@ -41,8 +41,7 @@ public sealed class SceneRegistry
     private readonly World _world;
     private readonly List<(int Index, string Name, Func<IEnumerable> Steps)> _scenes = new();
     private (int Index, SceneLoadOperation Operation)? _pending;
-    private (SceneLoadOperation Operation, IEnumerator Steps)? _building;
-    private int _buildingIndex;
+    private (SceneLoadOperation Operation, IEnumerator Steps, int BuildIndex)? _building;
 
     internal SceneRegistry(World world)
     {
@@ -162,14 +161,13 @@ public sealed class SceneRegistry
         {
             _world.DestroySceneObjects(ActiveName);
         }
-        _building = (operation, _scenes[index].Steps().GetEnumerator());
-        _buildingIndex = _scenes[index].Index;
+        _building = (operation, _scenes[index].Steps().GetEnumerator(), _scenes[index].Index);
     }
 
     // Runs up to a number of steps of the scene being built; after its last, the scene is put in place.
     private void Continue(int steps)
     {
-        var (operation, enumerator) = _building!.Value;
+        var (operation, enumerator, buildIndex) = _building!.Value;
         for (var i = 0; i < steps; i++)
         {
             bool more;
@@ -180,23 +178,23 @@ public sealed class SceneRegistry
             catch
             {
                 // A builder that throws leaves what it built standing and active, as a build does; the load is not done.
-                Activate(operation);
+                Activate(operation, buildIndex);
                 _world.CloseSceneBatch();
                 throw;
             }
             operation.StepsDone++;
             if (!more)
             {
-                Finish(operation);
+                Finish(operation, buildIndex);
                 return;
             }
         }
     }
 
-    private void Finish(SceneLoadOperation operation)
+    private void Finish(SceneLoadOperation operation, int buildIndex)
     {
         // The new behaviours' hooks already see the scene as active and loaded, as they did when a scene was one build.
-        Activate(operation);
+        Activate(operation, buildIndex);
         _world.Clock.SceneLoadedAt = _world.Clock.ScaledTime;
         LoadCount++;
         _world.CloseSceneBatch();
@@ -204,11 +202,11 @@ public sealed class SceneRegistry
         Log.Info($"Scene '{operation.Name}' loaded");
     }
 
-    private void Activate(SceneLoadOperation operation)
+    private void Activate(SceneLoadOperation operation, int buildIndex)
     {
         _building = null;
         ActiveName = operation.Name;
-        ActiveBuildIndex = _buildingIndex;
+        ActiveBuildIndex = buildIndex;
     }
 
     private int IndexOf(int buildIndex)
