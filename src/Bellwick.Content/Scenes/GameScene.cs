@@ -32,6 +32,12 @@ public static class GameScene
     public static IEnumerable Build()
     {
         var world = World.Current;
+        // The first read of a garden kind makes the serializer's contracts for it and for its colour's enum,
+        // each compiled on first use: a step each, before the read.
+        AssetLibrary.PrepareType(typeof(FlowerType));
+        yield return null;
+        AssetLibrary.PrepareType(typeof(GardenAreaData));
+        yield return null;
         var redGarden = world.Assets.Load(GardenBuilder.RedGardenAsset, typeof(GardenAreaData)) as GardenAreaData
             ?? throw new InvalidOperationException("The asset \"" + GardenBuilder.RedGardenAsset + "\" is missing or is not a garden kind.");
         yield return null;
