@@ -12,8 +12,8 @@ using System.Text.RegularExpressions;
 // --env passes a variable to the game's runs (say DOTNET_TieredPGO=0, to try a runtime setting
 // without rebuilding).
 //
-// In the window (under DISPLAY) it times a run of one frame: start, the game scene's first frame
-// drawn, the window closed. --dotnet-run also times the checkout's own `dotnet run` of the same
+// In the window (under DISPLAY) it times a run of 60 frames and reads from the game's log when the
+// first frame (the loading screen) and the first game frame were drawn. --dotnet-run also times the checkout's own `dotnet run` of the same
 // headless run, from the current folder.
 var archive = args.FirstOrDefault(a => a.EndsWith(".tar.gz", StringComparison.Ordinal));
 if (archive is null || !File.Exists(archive))
@@ -43,14 +43,22 @@ try
     if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     {
         var firstFrames = new List<double>();
-        Report("published, window opened, first game frame drawn, closed", Time(runs, () =>
+        var gameFrames = new List<double>();
+        double Since(string log, string what)
         {
-            var log = File.ReadAllText(Path.Combine(Run(program, emptyPath, scratch.FullName, extraEnvironment, "--offline", "--frames", "1"), "bellwick.log"));
-            var match = Regex.Match(log, @"First frame drawn ([0-9.]+) s after the program started");
-            firstFrames.Add(match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : throw new InvalidOperationException("No first-frame line in the log:\n" + log));
+            var match = Regex.Match(log, what + @" ([0-9.]+) s after the program started");
+            return match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : throw new InvalidOperationException($"No \"{what}\" line in the log:\n" + log);
+        }
+        // Enough frames for the loading screen to hand over to the game (about 20, uncapped while it loads).
+        Report("published, window opened, 60 frames drawn, closed", Time(runs, () =>
+        {
+            var log = File.ReadAllText(Path.Combine(Run(program, emptyPath, scratch.FullName, extraEnvironment, "--offline", "--frames", "60"), "bellwick.log"));
+            firstFrames.Add(Since(log, "First frame drawn"));
+            gameFrames.Add(Since(log, "First game frame drawn"));
         }));
-        // The warm-up run's line is left out, as its time is.
-        Report("published, program start to the first game frame drawn (the game's log)", firstFrames.Skip(1).ToList());
+        // The warm-up run's lines are left out, as its time is.
+        Report("published, program start to the first frame drawn, the loading screen (the game's log)", firstFrames.Skip(1).ToList());
+        Report("published, program start to the first game frame drawn, the loading screen gone (the game's log)", gameFrames.Skip(1).ToList());
     }
     if (args.Contains("--dotnet-run"))
     {

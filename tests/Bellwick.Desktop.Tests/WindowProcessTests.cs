@@ -44,6 +44,10 @@ public sealed class WindowProcessTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("Screenshot saved to " + shot, result.Output);
         Assert.Contains($"Bellwick ({setup}) starting", result.Output);
         Assert.Matches(@"First frame drawn [0-9]+\.[0-9]{3} s after the program started", result.Output);
+        if (setup == "offline")
+        {
+            Assert.Matches(@"First game frame drawn [0-9]+\.[0-9]{3} s after the program started", result.Output);
+        }
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Bellwick.Content;
 using Bellwick.Desktop.Audio;
 using Bellwick.Desktop.Comfort;
 using Bellwick.Desktop.Rendering;
@@ -7,6 +8,7 @@ using Bellwick.Engine;
 using Bellwick.Engine.Audio;
 using Bellwick.Engine.Haptics;
 using Bellwick.Engine.Rendering;
+using Quorvane.Bellwick.UI.Menus.Loading_Screen;
 using Quorvane.Bellwick.UI.Menus.Pause;
 using Quorvane.Bellwick.UI.Menus.Shared;
 using Quorvane.Bellwick.Utilities;
@@ -93,6 +95,7 @@ internal static class WindowLoop
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frames = 0;
+        var gameShown = false;
 
         while (true)
         {
@@ -164,11 +167,16 @@ internal static class WindowLoop
                 return DesktopCommandLine.UsageError;
             }
             Raylib.EndDrawing();
+            // How long a player waited for the first picture, and for the game behind the loading screen;
+            // a slow start shows in the log.
             if (frames == 1)
             {
-                // How long a player waited for the first picture; a slow start shows in the log.
-                using var self = Process.GetCurrentProcess();
-                Log.Info($"First frame drawn {(DateTime.Now - self.StartTime).TotalSeconds.ToString("F3", CultureInfo.InvariantCulture)} s after the program started");
+                LogSinceStart("First frame drawn");
+            }
+            if (!gameShown && world.Scenes.ActiveName == GameScene.Name && !LoadingScreenMenu.IsOpen)
+            {
+                gameShown = true;
+                LogSinceStart("First game frame drawn");
             }
             if (lastFrame)
             {
@@ -180,6 +188,12 @@ internal static class WindowLoop
     }
 
     // Read back before the buffers swap, while the finished frame is certainly the one in the back buffer.
+    private static void LogSinceStart(string what)
+    {
+        using var self = Process.GetCurrentProcess();
+        Log.Info($"{what} {(DateTime.Now - self.StartTime).TotalSeconds.ToString("F3", CultureInfo.InvariantCulture)} s after the program started");
+    }
+
     private static bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
