@@ -48,7 +48,8 @@ if (args.Length > 0 && args[0] == "--soak")
 // --hitches [minutes] [seed] [--paced]: every frame of a whole game from a fresh save timed, per game minute.
 // --warm [rounds] [--ready-to-run DIR]: fresh processes under each runtime setting, first frames against warm ones
 // (DIR: this program published with -p:PublishReadyToRun=true).
-// --crowd [small] [large] [rounds]: cost per customer per frame of two crowd sizes in one warm process.
+// --crowd [small] [large] [rounds]: cost per customer per frame of two crowd sizes in one warm process, on the
+// shop's own floor and in a hall grown with the crowd (the same customers per floor area).
 // Otherwise whole-game speed: headless autoplay of N game minutes (first argument, default 10) at a few seeds,
 // from fresh stores. Prints each run and the medians.
 var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10.0;
