@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Bellwick.Engine;
-using Bellwick.Engine.Navigation;
 using Bellwick.Engine.Physics;
 using Bellwick.Desktop.Autoplay;
 using Quorvane.Bellwick;
@@ -15,11 +14,12 @@ namespace Bellwick.Bench.Game;
 /// crowd is that much denser, and in a hall grown with the crowd, so both stand at the small crowd's density.
 /// </summary>
 /// <remarks>
-/// The hall: every part of the shop except the walkers is stretched along both ground axes by the square root of
-/// the crowd over the small crowd, so the floor's area grows with the crowd and the shelves, zones, doorways and
-/// walls grow with it; the customers (children of the spawner, which only moves), the player and the hired help
-/// keep their size, their volumes and their reach. Their walks grow longer by the same factor, so in the hall a
-/// customer spends more of its visit walking and fewer customers come and go per frame.
+/// The hall: every part of the shop except the customers is stretched along both ground axes by the square root of
+/// the crowd over the small crowd, so the floor's area grows with the crowd and the stands, zones, doorways, walls
+/// and the helpers' reach grow with it; the customers (children of the spawner, which only moves) keep their size,
+/// their volumes and their reach. Their walks grow longer by the same factor, so in the hall a customer spends more
+/// of its visit walking, fewer customers come and go per frame, and the crowd gathers less at the shop's few busy
+/// spots: the overlapping pairs per customer, printed beside each figure, show how far the two densities agree.
 /// </remarks>
 internal static class Crowd
 {
@@ -27,9 +27,10 @@ internal static class Crowd
     private const int MeasuredFrames = 600;
     private const float Step = 1f / 30f;
 
-    public static int Run(int small, int large, int rounds, TextWriter output)
+    public static int Run(int small, int large, int rounds, float? hall, TextWriter output)
     {
         var purchases = LateGame.Purchases();
+        var stretch = hall ?? MathF.Sqrt(large / (float)small);
         var runs = new[] { (small, false), (large, false), (small, true), (large, true) };
         var perCustomer = runs.ToDictionary(r => r, _ => new List<double>());
         var spans = runs.ToDictionary(r => r, _ => new List<double[]>());
@@ -39,7 +40,7 @@ internal static class Crowd
             foreach (var run in runs)
             {
                 var (count, spread) = run;
-                var (ms, phases, pairs) = FrameMilliseconds(purchases, count, spread ? MathF.Sqrt(count / (float)small) : 1f, 200 + round);
+                var (ms, phases, pairs) = FrameMilliseconds(purchases, count, spread && count == large ? stretch : 1f, 200 + round);
                 if (round > 0)
                 {
                     perCustomer[run].Add(1000 * ms / count);
@@ -53,7 +54,7 @@ internal static class Crowd
             var a = perCustomer[(small, spread)];
             var b = perCustomer[(large, spread)];
             output.WriteLine(spread
-                ? $"same density (a hall grown {MathF.Sqrt(large / (float)small):F2}× along each ground axis for {large}):"
+                ? $"same density (a hall grown {stretch:F2}× along each ground axis for {large}):"
                 : "same floor (the shop as built, so the large crowd is denser):");
             output.WriteLine(Inv(
                 $"  per customer per frame, medians of {rounds} rounds: {small} customers {Table.Median(a):F2} µs ({Each(a)}), {large} customers {Table.Median(b):F2} µs ({Each(b)}); ratio {Table.Median(b) / Table.Median(a):F2} (target <= 1.2)"));
@@ -72,15 +73,15 @@ internal static class Crowd
 
     private static string Each(List<double> values) => string.Join(" ", values.Select(v => v.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)));
 
-    // Stretches the shop along both ground axes under one scaled parent; the spawner, and everything that walks on the
-    // mesh, stay unscaled and only move to their stretched places.
+    // Stretches everything but the customers along both ground axes under one scaled parent; the spawner, whose
+    // children the customers are, only moves to its stretched place.
     private static void Widen(World world, CustomerCrater spawner, float factor)
     {
         var hall = new SceneObject("Hall");
         hall.Transform.LocalScale = new Vector3(factor, 1f, factor);
         foreach (var root in world.Objects.Where(o => o.Parent is null && o != hall).ToList())
         {
-            if (root == spawner.SceneObject || root.GetBehaviourInChildren<NavAgent>(includeInactive: true) is not null)
+            if (root == spawner.SceneObject)
             {
                 root.Transform.Position *= new Vector3(factor, 1f, factor);
             }
