@@ -39,6 +39,7 @@ internal static class Hitches
             {
                 session.BeforeFrame();
                 var buildsBefore = nav.RebuildCount;
+                var collectionsBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
                 tick.Restart();
                 world.Tick(HeadlessHost.DefaultStep);
                 tick.Stop();
@@ -63,7 +64,16 @@ internal static class Hitches
                 if (ms > BudgetMs)
                 {
                     overWithBuild += built > 0 ? 1 : 0;
-                    over.Add(FormattableString.Invariant($"frame {all.Count + 1} ({ms:F1} ms{(built > 0 ? ", mesh build" : "")}, scene {world.Scenes.ActiveName})"));
+                    var generation = GC.CollectionCount(2) > collectionsBefore.Item3 ? 2
+                        : GC.CollectionCount(1) > collectionsBefore.Item2 ? 1
+                        : GC.CollectionCount(0) > collectionsBefore.Item1 ? 0 : -1;
+                    var collection = "";
+                    if (generation >= 0)
+                    {
+                        var info = GC.GetGCMemoryInfo(GCKind.Any);
+                        collection = FormattableString.Invariant($", gen-{generation} collection: pause {info.PauseDurations[0].TotalMilliseconds:F1} ms, promoted {info.PromotedBytes / 1048576.0:F1} MB");
+                    }
+                    over.Add(FormattableString.Invariant($"frame {all.Count + 1} ({ms:F1} ms{(built > 0 ? ", mesh build" : "")}{collection}, scene {world.Scenes.ActiveName})"));
                 }
                 perMinute[minute].Add(ms);
                 all.Add(ms);

@@ -26,13 +26,14 @@ if (args.Length > 0 && args[0] == "--hitches")
 }
 if (args.Length > 1 && args[0] == "--warm-child")
 {
-    return WarmStart.RunChild(args[1], Console.Out);
+    return WarmStart.RunChild(args[1], args.Contains("--paced"), Console.Out);
 }
 if (args.Length > 0 && args[0] == "--warm")
 {
     var r2r = Array.IndexOf(args, "--ready-to-run");
-    var rounds = args.Length > 1 && args[1] != "--ready-to-run" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
-    return WarmStart.Run(rounds, r2r >= 0 && r2r + 1 < args.Length ? args[r2r + 1] : null, Console.Out);
+    var rounds = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+    var only = args.Select((a, i) => (a, i)).Where(p => p.a == "--setting" && p.i + 1 < args.Length).Select(p => args[p.i + 1]).ToList();
+    return WarmStart.Run(rounds, r2r >= 0 && r2r + 1 < args.Length ? args[r2r + 1] : null, only, args.Contains("--paced"), Console.Out);
 }
 if (args.Length > 0 && args[0] == "--crowd")
 {
@@ -46,8 +47,9 @@ if (args.Length > 0 && args[0] == "--soak")
 
 // --table: the whole-game figures beside their targets. --stress [customers] [frames]: one crowd kept up, to profile. --crash [kills]: the kill series (scripts/crash-soak). --save [saves]: what a save costs the frame. --soak [minutes]: the long run with restarts.
 // --hitches [minutes] [seed] [--paced]: every frame of a whole game from a fresh save timed, per game minute.
-// --warm [rounds] [--ready-to-run DIR]: fresh processes under each runtime setting, first frames against warm ones
-// (DIR: this program published with -p:PublishReadyToRun=true).
+// --warm [rounds] [--ready-to-run DIR] [--paced]: fresh processes under each runtime setting, first frames against warm ones
+// (DIR: this program published with -p:PublishReadyToRun=true); --setting "label;DIR;NAME=VALUE;..." (repeatable) runs
+// only the settings given, DIR "." for this build.
 // --crowd [small] [large] [rounds] [stretch]: cost per customer per frame of two crowd sizes in one warm process, on the
 // shop's own floor and in a hall grown with the crowd (the same customers per floor area; [stretch] sets the hall's
 // factor along each ground axis, the square root of large over small unless given).

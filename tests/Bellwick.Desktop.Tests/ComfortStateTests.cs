@@ -21,10 +21,13 @@ public sealed class ComfortStateTests
         help.Update(false, false, pointerHeld: false);
         Assert.False(help.BlocksInput);
 
-        // F1 opens it again; F1 (itself a key) closes it.
+        // F1 opens it again; F1 (itself a key) closes it. The key that closes it is the overlay's alone (an
+        // Escape must not also pause); the next frame's keys are the game's.
         Assert.False(help.Update(helpKeyPressed: true, anyPress: true, pointerHeld: false));
         Assert.True(help.Visible);
         Assert.True(help.Update(helpKeyPressed: true, anyPress: true, pointerHeld: false));
+        Assert.True(help.BlocksInput);
+        Assert.False(help.Update(helpKeyPressed: false, anyPress: true, pointerHeld: false));
         Assert.False(help.BlocksInput);
 
         Assert.False(new ControlsHelp(showAtStart: false).Visible);

@@ -26,6 +26,7 @@ internal sealed class ControlsHelp
 
     private bool _waitForRelease;
     private bool _open;
+    private bool _dismissedThisFrame;
 
     public ControlsHelp(bool showAtStart) => _open = showAtStart;
 
@@ -38,8 +39,11 @@ internal sealed class ControlsHelp
     /// <summary>Shows the overlay (the pause menu's Controls).</summary>
     public void Show() => _open = true;
 
-    /// <summary>The game's input is held back this frame.</summary>
-    public bool BlocksInput => Visible || _waitForRelease;
+    /// <summary>
+    /// The game's input is held back this frame: while the overlay shows, in the frame a press closes it (so the
+    /// Escape that closes it does not also pause), and until the click that closed it is released.
+    /// </summary>
+    public bool BlocksInput => Visible || _waitForRelease || _dismissedThisFrame;
 
     /// <summary>
     /// Called once a frame with what the devices did; returns true in the frame the overlay was
@@ -47,6 +51,7 @@ internal sealed class ControlsHelp
     /// </summary>
     public bool Update(bool helpKeyPressed, bool anyPress, bool pointerHeld)
     {
+        _dismissedThisFrame = false;
         if (_waitForRelease && !pointerHeld)
         {
             _waitForRelease = false;
@@ -61,6 +66,7 @@ internal sealed class ControlsHelp
             {
                 _open = false;
                 _waitForRelease = pointerHeld;
+                _dismissedThisFrame = true;
                 return true;
             }
             return false;

@@ -50,6 +50,8 @@ public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
     /// <summary>Pending cash: the value of the bills landed since the last collection.</summary>
     public double cashCountValue;
 
+    private bool _toldShortQueue;
+
     /// <summary>True while the player is within reach of the serving spot, or the cashier is hired.</summary>
     public bool IsOpen
     {
@@ -73,7 +75,23 @@ public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
             index = customersQueue.Count;
             customersQueue.Add(customer);
         }
-        return queue[index];
+        return Spot(index);
+    }
+
+    // A configuration may let more customers in than the till has spots: the rest wait on the last spot
+    // until the line moves up, rather than the queue's routine failing and the till serving nobody again.
+    private Transform Spot(int index)
+    {
+        if (index < queue.Count)
+        {
+            return queue[index];
+        }
+        if (!_toldShortQueue)
+        {
+            _toldShortQueue = true;
+            Log.Warning($"More customers queue than the till has spots ({queue.Count}): the others wait on the last spot.");
+        }
+        return queue[^1];
     }
 
     /// <summary>The spot where VIP customers pay, without queueing.</summary>
@@ -176,7 +194,7 @@ public sealed class CashRegister : Behaviour, IInteractable, ITriggerStayHandler
             for (var i = 0; i < customersQueue.Count; i++)
             {
                 var customer = customersQueue[i];
-                customer.Agent.SetDestination(queue[i].Position);
+                customer.Agent.SetDestination(Spot(i).Position);
                 customer.cashier = i == 0 ? Cashier.Transform.Position : customersQueue[i - 1].Transform.Position;
             }
             yield return null;

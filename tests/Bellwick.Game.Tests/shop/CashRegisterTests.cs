@@ -84,6 +84,27 @@ public sealed class CashRegisterTests : IDisposable
         Assert.Equal(220, Balance);
     }
 
+    [Fact]
+    public void Customers_beyond_the_last_spot_wait_on_it_and_are_all_served_in_turn()
+    {
+        const int Customers = CustomerFixture.QueueSpots + 2;
+        _shop.Player.GameConfig.MaxcustomerCount = Customers;
+        _shop.Stand(new Vector3(0f, 0f, 12f), Enumerable.Repeat(new[] { Red, Red, Red }, Customers).ToArray());
+        for (var i = 0; i < Customers; i++)
+        {
+            _shop.Spawner.CreateCustomer();
+        }
+        var customers = CustomerCrater.CustomerInShop.ToArray();
+        Assert.True(_shop.Host.Until(() => _shop.Register.customersQueue.Count == Customers, maxFrames: 1800));
+        _shop.MovePlayer(CustomerFixture.MarkerAt);
+
+        Assert.True(_shop.Host.Until(() => customers.All(c => !c.SceneObject.Exists()), maxFrames: 3600));
+        Assert.Equal(Customers, _shop.Info.Count(t => t == "Pay and exit"));
+        Assert.Empty(_shop.Register.customersQueue);
+        Assert.Empty(_shop.Host.LogLines.Texts(LogLevel.Error));
+        Assert.Single(_shop.Host.LogLines.Texts(LogLevel.Warning), t => t.StartsWith("More customers queue than the till has spots (4)", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
