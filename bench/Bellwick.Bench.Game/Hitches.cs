@@ -71,7 +71,7 @@ internal static class Hitches
                     if (generation >= 0)
                     {
                         var info = GC.GetGCMemoryInfo(GCKind.Any);
-                        collection = FormattableString.Invariant($", gen-{generation} collection: pause {info.PauseDurations[0].TotalMilliseconds:F1} ms, promoted {info.PromotedBytes / 1048576.0:F1} MB");
+                        collection = FormattableString.Invariant($", gen-{generation} collection{(info.Concurrent ? " in the background" : "")}{(info.Compacted ? ", compacting" : "")}: pause {info.PauseDurations[0].TotalMilliseconds:F1} ms, promoted {info.PromotedBytes / 1048576.0:F1} MB");
                     }
                     over.Add(FormattableString.Invariant($"frame {all.Count + 1} ({ms:F1} ms{(built > 0 ? ", mesh build" : "")}{collection}, scene {world.Scenes.ActiveName})"));
                 }

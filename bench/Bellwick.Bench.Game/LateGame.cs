@@ -21,8 +21,7 @@ internal static class LateGame
         {
             var log = new CountingLogSink();
             using var world = AutoplayWorld.Create(1, folder, log);
-            world.Tick(1f / 30f);
-            world.Tick(1f / 30f);
+            IntoGameScene(world);
             var items = world.FindBehaviours<LockedItem>(includeInactive: true)
                 .Select(i => (i._lockedItemData.iD, i._lockedItemData.unlockCost))
                 .Distinct()
@@ -62,7 +61,15 @@ internal static class LateGame
     {
         Write(folder, purchases);
         var world = AutoplayWorld.Create(seed, folder, log);
-        for (var i = 0; i < 3; i++)
+        IntoGameScene(world);
+        world.Tick(1f / 30f);
+        return world;
+    }
+
+    // The game scene is built over a few frames; its behaviours have their first frame in the one after.
+    private static void IntoGameScene(World world)
+    {
+        for (var i = 0; i < 100 && world.Scenes.ActiveName != Bellwick.Content.GameScene.Name; i++)
         {
             world.Tick(1f / 30f);
         }
@@ -70,6 +77,6 @@ internal static class LateGame
         {
             throw new InvalidOperationException("The boot did not reach the game scene: " + world.Scenes.ActiveName);
         }
-        return world;
+        world.Tick(1f / 30f);
     }
 }

@@ -45,10 +45,11 @@ public sealed class BootSceneTests : IDisposable
     }
 
     // The game scene keeps routines of its own (the till serves its queue for good), so the boot has
-    // settled once it stands still or has handed over to the game.
+    // settled once it stands still or has handed over to the game and the loading screen has gone.
     private void Settle()
     {
-        Assert.True(NetworkFrames.Until(_host, () => _host.World.Routines.Count == 0 || Scenes.ActiveName == GameScene.Name), "The boot did not settle.");
+        Assert.True(NetworkFrames.Until(_host, () => _host.World.Routines.Count == 0
+            || (Scenes.ActiveName == GameScene.Name && _host.World.FindBehaviours<LoadingScreenMenu>(includeInactive: true).Count == 0)), "The boot did not settle.");
         // A frame more for what the load left to destroy.
         _host.World.Tick(0f);
     }

@@ -161,7 +161,12 @@ public sealed class AutoplayTests : IDisposable
 
         var again = new CountingLogSink();
         using var resumed = AutoplayWorld.Create(12, _dataFolder, again);
-        resumed.Tick(HeadlessHost.DefaultStep);
+        // The game scene is built over a few frames; its behaviours start in the frame after it is in place.
+        for (var frame = 0; frame < 100 && resumed.Scenes.ActiveName != GameScene.Name; frame++)
+        {
+            resumed.Tick(HeadlessHost.DefaultStep);
+        }
+        Assert.Equal(GameScene.Name, resumed.Scenes.ActiveName);
         resumed.Tick(HeadlessHost.DefaultStep);
 
         Assert.Equal(balance, CurrencyManager.GetBalance());

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Bellwick.Content.Building;
 using Bellwick.Content.Looks;
@@ -24,12 +25,22 @@ public static class GameScene
     /// <summary>The camera's place relative to the player: up and back, looking down at 45°.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 9f, -9f);
 
-    /// <summary>Builds the scene's objects; the world's scene loader runs it inside one build.</summary>
-    public static void Build()
+    /// <summary>
+    /// Builds the scene's objects in steps (it yields after each), a step or so a frame behind the loading
+    /// screen; the world's scene loader creates all their behaviours together after the last step.
+    /// </summary>
+    public static IEnumerable Build()
     {
         var world = World.Current;
+        // The first read of a garden kind makes the serializer's contracts for it and for its colour's enum,
+        // each compiled on first use: a step each, before the read.
+        AssetLibrary.PrepareType(typeof(FlowerType));
+        yield return null;
+        AssetLibrary.PrepareType(typeof(GardenAreaData));
+        yield return null;
         var redGarden = world.Assets.Load(GardenBuilder.RedGardenAsset, typeof(GardenAreaData)) as GardenAreaData
             ?? throw new InvalidOperationException("The asset \"" + GardenBuilder.RedGardenAsset + "\" is missing or is not a garden kind.");
+        yield return null;
         var moneySprites = SpriteSet.Load(world, SpriteSets.Money);
         if (moneySprites is null)
         {
@@ -50,23 +61,30 @@ public static class GameScene
         shop.flower = ThrownFlower();
 
         var hud = HudBuilder.Build(moneySprites?.Get(0));
+        yield return null;
         var player = PlayerBuilder.Build(hud);
         hud.Hud._playerBrain = player;
         hud.FullCue.player = player;
+        yield return null;
         var camera = BuildCamera(player.SceneObject.GetBehaviour<PlayerMovement>()!);
-
         var walls = GroundsBuilder.Build();
+        yield return null;
         var red = GardenBuilder.Build(redGarden, shop);
+        yield return null;
         var sideGardens = GameLayout.SideGardens.Select(plan => GardenBuilder.BuildSide(plan, LoadGarden(world, plan.Colour), shop)).ToList();
-        var secondStand = BuildStands();
+        yield return null;
+        var (firstStand, secondStand) = BuildStands();
         var areas = GameLayout.ShopAreas.Select(plan => ShopAreaBuilder.Build(plan, walls)).ToList();
+        yield return null;
         var vipStand = BuildVipStand();
         BuildRandomCash(areas);
         var blocker = BuildAreaBlocker();
         var register = RegisterBuilder.Build();
+        yield return null;
         var station = UpgradeBuilder.Build(register.cashier!);
         PauseBuilder.Build(station.settingsPanel!);
         var spawner = CustomerBuilder.Build(waitForTour: true);
+        yield return null;
         // The blue garden (behind the hedge) and the shop areas stay out of sight until the tour has
         // shown the first shop area; the purple garden is on offer while the player saves for it.
         var toHide = sideGardens.Where((_, i) => GameLayout.SideGardens[i].Colour == FlowerType.Blue).Select(g => g.Marker).Concat(areas.Select(a => a.Marker.SceneObject)).ToList();
@@ -80,6 +98,11 @@ public static class GameScene
         {
             CashBuilder.OneOff(piles, id, position, value);
         }
+        yield return null;
+        // The first stand joins the shop as a bought stand does, once the shop is up in the first frame,
+        // so that it too takes a player's flowers only while the player stands still. Asked in the last
+        // step: a delayed call runs on the clock, which goes on between the steps.
+        Tweens.DelayedCall(0f, firstStand.OnActivate, unscaled: true);
     }
 
     private static GardenAreaData LoadGarden(World world, FlowerType colour)
@@ -144,14 +167,11 @@ public static class GameScene
 
     // The first stand is in play from the start; the second comes with its purchase. Its marker
     // waits hidden until the tour shows it.
-    private static (LockedItemData Record, SceneObject Marker) BuildStands()
+    private static (Quorvane.Bellwick.FlowerStand.FlowerStand First, (LockedItemData Record, SceneObject Marker) Second) BuildStands()
     {
-        // The first stand joins the shop as a bought stand does, once the shop is up in the first
-        // frame, so that it too takes a player's flowers only while the player stands still.
         var first = StandBuilder.Build("Flower Stand", GameLayout.FirstStand);
-        Tweens.DelayedCall(0f, first.OnActivate, unscaled: true);
         var second = StandBuilder.Build("Flower Stand 2", GameLayout.SecondStand);
-        return ForSale(second.SceneObject, "Flower Stand 2 Marker", GameLayout.SecondStandId, GameLayout.SecondStandCost, GameLayout.SecondStandMarker);
+        return (first, ForSale(second.SceneObject, "Flower Stand 2 Marker", GameLayout.SecondStandId, GameLayout.SecondStandCost, GameLayout.SecondStandMarker));
     }
 
     // A thing bought whole: hidden until paid, its marker hidden too until the tour shows it.

@@ -24,7 +24,7 @@ public static class QuickBoot
         world.Scenes.LoadNow(0);
     }
 
-    /// <summary>Builds the boot scene; the game scene replaces it at the end of the first frame.</summary>
+    /// <summary>Builds the boot scene; the game scene replaces it at the end of the first frame and is built over the next ones.</summary>
     public static void Build()
     {
         var data = new SceneObject("Data Manager").AddBehaviour<DataManager>();

@@ -21,6 +21,23 @@ public sealed class AssetLibrary(string? directory)
     /// <summary>Serializer settings shared by every asset (fields included, enums by name).</summary>
     public static JsonSerializerOptions JsonOptions => Options;
 
+    /// <summary>
+    /// Makes the serializer's contract for an asset type (its members, their accessors and converters) ahead of
+    /// the first read of that type, which it would otherwise make; a build in steps can do it a step before the
+    /// read. A type the serializer cannot build is left to the read, which reports it.
+    /// </summary>
+    public static void PrepareType(Type type)
+    {
+        try
+        {
+            Options.GetTypeInfo(type);
+        }
+        catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            // The read of an asset of this type meets the same fault and reports it with the file's name.
+        }
+    }
+
     /// <summary>Makes an object loadable under a name without a file.</summary>
     public void Register(string name, object asset) => _registered[name] = asset;
 

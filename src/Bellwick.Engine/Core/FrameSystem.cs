@@ -42,7 +42,7 @@ public enum FramePhase
     /// <summary>Destroys that fell due happen.</summary>
     Destruction,
 
-    /// <summary>A scene load asked for during the frame happens.</summary>
+    /// <summary>A scene load asked for happens: the last scene goes, and in the next frames the new one is built a few steps a frame.</summary>
     SceneLoad,
 
     /// <summary>Interface layout of the frame's final state (<c>UISystem</c>).</summary>

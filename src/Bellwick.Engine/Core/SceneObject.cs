@@ -65,6 +65,9 @@ public sealed class SceneObject
     /// <summary>True while destruction is scheduled for the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    // Built by a step of a scene that is still being built: its behaviours wait for the scene's last step.
+    internal bool InSceneBatch { get; set; }
+
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
 

@@ -51,6 +51,11 @@ public sealed class World : IDisposable
     private long _nextId;
     private int _buildDepth;
 
+    // A scene built over several frames: the objects its steps made, in creation order, wait here
+    // until its last step, so the whole scene's behaviours are created together as in one build.
+    private readonly List<SceneObject> _sceneBatch = new();
+    private bool _inSceneStep;
+
     // Destroyed objects and behaviours stay in their lists until a read of Objects or until they are a
     // quarter of the list: removing each one at once is a linear search, quadratic when crowds leave.
     private int _destroyedObjects;
@@ -336,8 +341,48 @@ public sealed class World : IDisposable
     internal long Register(SceneObject o)
     {
         _objects.Add(o);
-        o.SceneName = Scenes.ActiveName;
+        o.SceneName = Scenes.NewObjectsScene;
+        if (_inSceneStep)
+        {
+            o.InSceneBatch = true;
+            _sceneBatch.Add(o);
+        }
         return ++_nextId;
+    }
+
+    /// <summary>
+    /// Runs one step of a scene built over several frames, inside a build whose objects are held back until
+    /// <see cref="CloseSceneBatch"/>; false when the scene has no more steps.
+    /// </summary>
+    internal bool RunSceneStep(System.Collections.IEnumerator steps)
+    {
+        _inSceneStep = true;
+        try
+        {
+            return Build(steps.MoveNext);
+        }
+        finally
+        {
+            _inSceneStep = false;
+        }
+    }
+
+    /// <summary>Creates and enables the behaviours of every object the scene's steps built, in creation order.</summary>
+    internal void CloseSceneBatch()
+    {
+        var built = _sceneBatch.ToArray();
+        _sceneBatch.Clear();
+        foreach (var o in built)
+        {
+            o.InSceneBatch = false;
+        }
+        if (_buildDepth > 0)
+        {
+            // Inside a build (a host loading at once within its own): that build's end creates them.
+            _buildQueue.AddRange(built);
+            return;
+        }
+        SyncQueued(built);
     }
 
     internal void RegisterBehaviour(Behaviour b)
@@ -350,6 +395,10 @@ public sealed class World : IDisposable
 
     internal void SyncLifecycle(SceneObject o)
     {
+        if (o.InSceneBatch)
+        {
+            return;
+        }
         if (_buildDepth > 0)
         {
             _buildQueue.Add(o);
@@ -360,6 +409,10 @@ public sealed class World : IDisposable
 
     internal void SyncLifecycle(SceneObject o, Behaviour b)
     {
+        if (o.InSceneBatch)
+        {
+            return;
+        }
         if (_buildDepth > 0)
         {
             _buildQueue.Add(o);
@@ -487,14 +540,19 @@ public sealed class World : IDisposable
         {
             var queued = _buildQueue.Distinct().OrderBy(o => o.Id).ToArray();
             _buildQueue.Clear();
-            foreach (var o in queued)
+            SyncQueued(queued);
+        }
+    }
+
+    private void SyncQueued(SceneObject[] inCreationOrder)
+    {
+        foreach (var o in inCreationOrder)
+        {
+            if (!o.IsDestroyed)
             {
-                if (!o.IsDestroyed)
+                foreach (var b in o.Behaviours.ToArray())
                 {
-                    foreach (var b in o.Behaviours.ToArray())
-                    {
-                        SyncOne(o, b);
-                    }
+                    SyncOne(o, b);
                 }
             }
         }
@@ -514,7 +572,8 @@ public sealed class World : IDisposable
 
     private void SyncOne(SceneObject o, Behaviour b)
     {
-        if (b.IsDestroyed || o.IsDestroyed)
+        // A scene object still being built waits for its scene, also when reached through a parent.
+        if (b.IsDestroyed || o.IsDestroyed || o.InSceneBatch)
         {
             return;
         }

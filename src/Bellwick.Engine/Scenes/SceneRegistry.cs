@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Bellwick.Engine;
 
 /// <summary>An asynchronous scene load; the game polls <see cref="IsDone"/> once per frame.</summary>
@@ -12,8 +14,11 @@ public sealed class SceneLoadOperation
     /// <summary>The scene being loaded.</summary>
     public string Name { get; }
 
-    /// <summary>True once the scene is in place.</summary>
+    /// <summary>True once the scene is in place: every step built and its behaviours created and enabled.</summary>
     public bool IsDone { get; internal set; }
+
+    /// <summary>Steps of the scene's build run so far.</summary>
+    public int StepsDone { get; internal set; }
 
     /// <summary>Rough progress from 0 to 1.</summary>
     public float Progress => IsDone ? 1f : 0.5f;
@@ -21,25 +26,50 @@ public sealed class SceneLoadOperation
     internal int FramesLeft { get; set; }
 }
 
-/// <summary>Scenes by build index and name. A scene is a builder that creates its objects.</summary>
+/// <summary>
+/// Scenes by build index and name. A scene is a builder that creates its objects, either in one go or as a
+/// sequence of steps (an iterator that yields after each step). A load that waits for the end of a frame
+/// destroys the last scene in the frame it falls due and then runs <see cref="BuildStepsPerFrame"/> steps in each
+/// following frame; every object the steps make waits, uncreated, until the last step, and then the whole
+/// scene's behaviours are created and enabled together, as in one build.
+/// </summary>
 public sealed class SceneRegistry
 {
     /// <summary>The pseudo-scene of objects that survive loads.</summary>
     public const string SurvivorSceneName = "(survivors)";
 
     private readonly World _world;
-    private readonly List<(int Index, string Name, Action Build)> _scenes = new();
+    private readonly List<(int Index, string Name, Func<IEnumerable> Steps)> _scenes = new();
     private (int Index, SceneLoadOperation Operation)? _pending;
+    private (SceneLoadOperation Operation, IEnumerator Steps, int BuildIndex)? _building;
 
     internal SceneRegistry(World world)
     {
         _world = world;
     }
 
-    /// <summary>Frames an asynchronous load takes before its scene is in place.</summary>
+    /// <summary>Frames an asynchronous load waits before its scene starts being built.</summary>
     public int AsyncLoadFrames { get; set; } = 2;
 
-    /// <summary>The name of the active scene ("" before any load).</summary>
+    /// <summary>
+    /// Steps of a scene's build run in one frame by a load that waits for the end of a frame: counted, not
+    /// timed, so a seeded run takes the same frames every time.
+    /// </summary>
+    public int BuildStepsPerFrame
+    {
+        get => _buildStepsPerFrame;
+        set => _buildStepsPerFrame = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A load runs at least one step a frame.");
+    }
+
+    private int _buildStepsPerFrame = 1;
+
+    /// <summary>True while a scene is being built over frames.</summary>
+    public bool IsBuilding => _building is not null;
+
+    // The scene new objects belong to: the one being built, if any (survivors' objects made meanwhile too).
+    internal string NewObjectsScene => _building is { } building ? building.Operation.Name : ActiveName;
+
+    /// <summary>The name of the active scene ("" before any load); a scene being built becomes active after its last step.</summary>
     public string ActiveName { get; private set; } = "";
 
     /// <summary>Build index of the active scene (-1 before any load).</summary>
@@ -48,41 +78,45 @@ public sealed class SceneRegistry
     /// <summary>Number of completed loads.</summary>
     public int LoadCount { get; private set; }
 
-    /// <summary>Registers a scene under a build index and a name.</summary>
-    public void Register(int buildIndex, string name, Action build)
+    /// <summary>Registers a scene built in one step.</summary>
+    public void Register(int buildIndex, string name, Action build) => Register(buildIndex, name, () => OneStep(build));
+
+    /// <summary>Registers a scene built in steps: the builder yields (null) after each step.</summary>
+    public void Register(int buildIndex, string name, Func<IEnumerable> steps)
     {
         if (_scenes.Any(s => s.Index == buildIndex || s.Name == name))
         {
             throw new InvalidOperationException($"Scene {buildIndex} '{name}' is registered twice.");
         }
-        _scenes.Add((buildIndex, name, build));
+        _scenes.Add((buildIndex, name, steps));
     }
 
-    /// <summary>Loads the scene with a build index at the end of this frame, replacing the active scene.</summary>
+    /// <summary>
+    /// Starts loading the scene with a build index at the end of this frame, replacing the active scene; it is
+    /// built over the following frames, <see cref="BuildStepsPerFrame"/> steps a frame.
+    /// </summary>
     public void Load(int buildIndex) => Queue(IndexOf(buildIndex), 0);
 
-    /// <summary>Loads a scene by name at the end of this frame.</summary>
+    /// <summary>Starts loading a scene by name at the end of this frame.</summary>
     public void Load(string name) => Queue(IndexOf(name), 0);
 
-    /// <summary>Starts loading a scene by name; it replaces the active scene a few frames later.</summary>
+    /// <summary>Starts loading a scene by name; it starts being built a few frames later and is done after its last step.</summary>
     public SceneLoadOperation LoadAsync(string name) => Queue(IndexOf(name), AsyncLoadFrames);
 
-    /// <summary>Loads a scene at once (hosts and tests use this for the first scene).</summary>
-    public void LoadNow(int buildIndex)
-    {
-        var index = IndexOf(buildIndex);
-        Perform(index, new SceneLoadOperation(_scenes[index].Name, 0));
-    }
+    /// <summary>Loads a scene at once, every step (hosts and tests use this for the first scene).</summary>
+    public void LoadNow(int buildIndex) => LoadNowAt(IndexOf(buildIndex));
 
     /// <summary>Loads a scene by name at once.</summary>
-    public void LoadNow(string name)
-    {
-        var index = IndexOf(name);
-        Perform(index, new SceneLoadOperation(_scenes[index].Name, 0));
-    }
+    public void LoadNow(string name) => LoadNowAt(IndexOf(name));
 
+    // A load asked while a scene is being built waits for that scene to be in place, then counts its frames.
     internal void PerformPendingLoad()
     {
+        if (_building is not null)
+        {
+            Continue(BuildStepsPerFrame);
+            return;
+        }
         if (_pending is not { } pending)
         {
             return;
@@ -93,7 +127,25 @@ public sealed class SceneRegistry
             return;
         }
         _pending = null;
-        Perform(pending.Index, pending.Operation);
+        // The last scene goes in this frame and the new one is built from the next: a big scene's
+        // destruction and the first steps of the next would not fit one frame together.
+        Start(pending.Index, pending.Operation);
+    }
+
+    private static IEnumerable OneStep(Action build)
+    {
+        build();
+        yield break;
+    }
+
+    private void LoadNowAt(int index)
+    {
+        if (_building is not null)
+        {
+            Continue(int.MaxValue);
+        }
+        Start(index, new SceneLoadOperation(_scenes[index].Name, 0));
+        Continue(int.MaxValue);
     }
 
     private SceneLoadOperation Queue(int index, int frames)
@@ -103,24 +155,58 @@ public sealed class SceneRegistry
         return operation;
     }
 
-    private void Perform(int index, SceneLoadOperation operation)
+    private void Start(int index, SceneLoadOperation operation)
     {
-        var (buildIndex, name, build) = _scenes[index];
         if (ActiveName.Length > 0)
         {
             _world.DestroySceneObjects(ActiveName);
         }
-        ActiveName = name;
-        ActiveBuildIndex = buildIndex;
+        _building = (operation, _scenes[index].Steps().GetEnumerator(), _scenes[index].Index);
+    }
+
+    // Runs up to a number of steps of the scene being built; after its last, the scene is put in place.
+    private void Continue(int steps)
+    {
+        var (operation, enumerator, buildIndex) = _building!.Value;
+        for (var i = 0; i < steps; i++)
+        {
+            bool more;
+            try
+            {
+                more = _world.RunSceneStep(enumerator);
+            }
+            catch
+            {
+                // A builder that throws leaves what it built standing and active, as a build does; the load is not done.
+                Activate(operation, buildIndex);
+                _world.CloseSceneBatch();
+                throw;
+            }
+            operation.StepsDone++;
+            if (!more)
+            {
+                Finish(operation, buildIndex);
+                return;
+            }
+        }
+    }
+
+    private void Finish(SceneLoadOperation operation, int buildIndex)
+    {
+        // The new behaviours' hooks already see the scene as active and loaded, as they did when a scene was one build.
+        Activate(operation, buildIndex);
         _world.Clock.SceneLoadedAt = _world.Clock.ScaledTime;
         LoadCount++;
-        _world.Build(() =>
-        {
-            build();
-            return 0;
-        });
+        _world.CloseSceneBatch();
         operation.IsDone = true;
-        Log.Info($"Scene '{name}' loaded");
+        Log.Info($"Scene '{operation.Name}' loaded");
+    }
+
+    private void Activate(SceneLoadOperation operation, int buildIndex)
+    {
+        _building = null;
+        ActiveName = operation.Name;
+        ActiveBuildIndex = buildIndex;
     }
 
     private int IndexOf(int buildIndex)

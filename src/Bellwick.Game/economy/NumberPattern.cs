@@ -13,6 +13,9 @@ internal static class NumberPattern
 {
     private const int SignificantDigits = 15;
 
+    // Every whole number below this has at most fifteen significant digits.
+    private const double WholeExactBelow = 1e15;
+
     /// <summary>The value written with one of the four patterns.</summary>
     public static string Format(double value, string pattern)
     {
@@ -32,6 +35,13 @@ internal static class NumberPattern
         if (value == 0)
         {
             return "0";
+        }
+        if (Math.Abs(value) < WholeExactBelow && value == Math.Floor(value))
+        {
+            // A whole number of at most fifteen digits has nothing to round: written as it is. Money is mostly
+            // whole, and this keeps the big-integer path below out of the frames that show it.
+            var wholeText = ((long)Math.Abs(value)).ToString(format);
+            return (value < 0 ? format.NegativeSign : "") + (grouped ? Group(wholeText, format.NumberGroupSeparator) : wholeText);
         }
 
         // d.ddddddddddddddE+xxx: the fifteen significant digits and the power of ten of the first.

@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Globalization;
 using Quorvane.Bellwick.Utilities;
 
@@ -13,8 +14,15 @@ public sealed class SimpleFormat
     /// <summary>Numbers with more than this many integer digits are scaled.</summary>
     public const int LowestScale = 4;
 
+    // Every whole number below this has at most fifteen significant digits.
+    private const double WholeExactBelow = 1e15;
+
+    // The suffixes in order of their power of one thousand. The formatting reads these: a frozen map of
+    // integer keys costs about 5 ms of compiling in a fresh process, paid in the game's first frame.
+    private static readonly ImmutableArray<string> Suffixes = BuildSuffixes();
+
     /// <summary>The suffix of each power of one thousand, keyed by the power of ten (109 entries).</summary>
-    public static readonly FrozenDictionary<int, string> Scales = BuildScales();
+    public static FrozenDictionary<int, string> Scales => ScaleMap.Value;
 
     /// <summary>The amount in short notation; the empty text for exactly −1, "0" for an amount that is not finite.</summary>
     public string GetShortNotation(double unformatted)
@@ -55,11 +63,15 @@ public sealed class SimpleFormat
 
     private static CurrencyDetail GetMagnitudeDetails(double money)
     {
-        var digitCount = DigitCount(GeneralNotation.Format(money));
+        // A whole amount below 10^15 is its own fifteen-digit general notation: its digits are counted without
+        // writing it (the first number written in a process costs milliseconds).
+        var digitCount = money < WholeExactBelow && money == Math.Floor(money)
+            ? WholeDigitCount((long)money)
+            : DigitCount(GeneralNotation.Format(money));
         if (digitCount - 1 > LowestScale - 1)
         {
             var key = (digitCount - 1) / 3 * 3;
-            var scale = Scales.TryGetValue(key, out var suffix) ? suffix : "";
+            var scale = key / 3 < Suffixes.Length ? Suffixes[key / 3] : "";
             var mantissa = money / Math.Pow(10, Math.Floor(Math.Log10(money)));
             var value = mantissa * Math.Pow(10, (digitCount - 1) % 3);
             var probeLength = (NumberPattern.Format(value, "0.##") + scale).Length;
@@ -67,6 +79,17 @@ public sealed class SimpleFormat
             return new CurrencyDetail(NumberPattern.Format(value, pattern), scale);
         }
         return new CurrencyDetail(NumberPattern.Format(Math.Truncate(money * 100) / 100, "0.##"), "");
+    }
+
+    private static int WholeDigitCount(long whole)
+    {
+        var count = 1;
+        while (whole >= 10)
+        {
+            whole /= 10;
+            count++;
+        }
+        return count;
     }
 
     // Integer digits of a general-notation text; the exponent tells them in the exponent form.
@@ -81,13 +104,21 @@ public sealed class SimpleFormat
         return point > 0 ? point : sNum.Length;
     }
 
-    private static FrozenDictionary<int, string> BuildScales()
+    private static ImmutableArray<string> BuildSuffixes()
     {
-        var scales = new Dictionary<int, string> { [0] = "", [3] = "K", [6] = "M", [9] = "B", [12] = "T" };
+        var suffixes = ImmutableArray.CreateBuilder<string>(109);
+        suffixes.AddRange("", "K", "M", "B", "T");
         for (var k = 0; k < 104; k++)
         {
-            scales[15 + 3 * k] = string.Concat((char)('a' + k / 26), (char)('a' + k % 26));
+            suffixes.Add(string.Concat((char)('a' + k / 26), (char)('a' + k % 26)));
         }
-        return scales.ToFrozenDictionary();
+        return suffixes.MoveToImmutable();
+    }
+
+    // Made on first read of the map, not with the class.
+    private static class ScaleMap
+    {
+        public static readonly FrozenDictionary<int, string> Value =
+            Suffixes.Select((suffix, i) => KeyValuePair.Create(3 * i, suffix)).ToFrozenDictionary();
     }
 }

@@ -22,7 +22,7 @@ internal sealed class GameWorld : IDisposable
         SoundSynth.RegisterStartupClips();
         save?.Invoke();
         QuickBoot.Register(Host.World);
-        if (!Host.Until(() => Host.World.Scenes.ActiveName == GameScene.Name, maxFrames: 10))
+        if (!Host.Until(() => Host.World.Scenes.ActiveName == GameScene.Name, maxFrames: 100))
         {
             throw new InvalidOperationException("The quick boot did not load the game scene.");
         }

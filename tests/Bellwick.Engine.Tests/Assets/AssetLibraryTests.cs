@@ -19,6 +19,13 @@ public sealed class SampleAsset
     public Curve curve = new();
 }
 
+// Read only by the test of preparing a type, so that its contract is made there first.
+public sealed class PreparedAsset
+{
+    public SampleShade shade;
+    public Vector3 at;
+}
+
 public sealed class AssetLibraryTests : IDisposable
 {
     private const string SampleType = "Bellwick.Engine.Tests.Assets.SampleAsset";
@@ -98,6 +105,31 @@ public sealed class AssetLibraryTests : IDisposable
 
         Assert.Equal("untitled", asset.title);
         Assert.Empty(_host.LogLines.Lines);
+    }
+
+    [Fact]
+    public void A_type_prepared_ahead_reads_as_it_would_have()
+    {
+        AssetLibrary.PrepareType(typeof(PreparedAsset));
+        AssetLibrary.PrepareType(typeof(PreparedAsset));
+        Write("Prepared", """{ "type": "Bellwick.Engine.Tests.Assets.PreparedAsset", "data": { "shade": "Deep", "at": [1, 2, 3] } }""");
+
+        var asset = Assert.IsType<PreparedAsset>(_library.Load("Prepared"));
+
+        Assert.Equal((SampleShade.Deep, new Vector3(1, 2, 3)), (asset.shade, asset.at));
+        Assert.Empty(_host.LogLines.Lines);
+    }
+
+    [Fact]
+    public void Preparing_a_type_that_cannot_be_built_leaves_the_report_to_the_read()
+    {
+        AssetLibrary.PrepareType(typeof(Stream));
+        var path = Write("Broken", """{ "type": "System.IO.Stream", "data": {} }""");
+
+        Assert.Null(_library.Load("Broken"));
+        var error = Assert.Single(_host.LogLines.Lines).Text;
+        Assert.Contains(path, error);
+        Assert.Contains("cannot be built", error);
     }
 
     [Theory]

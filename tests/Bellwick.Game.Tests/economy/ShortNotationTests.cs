@@ -115,6 +115,11 @@ public sealed class ShortNotationTests
     [InlineData(999.5, "N0", "1,000")]
     [InlineData(-1234567.5, "N0", "-1,234,568")]
     [InlineData(1.5e20, "0", "150000000000000000000")]
+    [InlineData(-42.0, "0.##", "-42")]
+    [InlineData(1234567.0, "N0", "1,234,567")]
+    [InlineData(-1000.0, "N0", "-1,000")]
+    [InlineData(999999999999999.0, "0.#", "999999999999999")]
+    [InlineData(1e15, "0", "1000000000000000")]
     public void Patterns_round_fifteen_digits_half_away_from_zero(double value, string pattern, string text)
     {
         Assert.Equal(text, NumberPattern.Format(value, pattern));
