@@ -38,7 +38,7 @@ if (args.Length > 0 && args[0] == "--warm")
 if (args.Length > 0 && args[0] == "--crowd")
 {
     int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], CultureInfo.InvariantCulture) : fallback;
-    return Crowd.Run(Arg(1, 50), Arg(2, 1000), Arg(3, 3), Console.Out);
+    return Crowd.Run(Arg(1, 50), Arg(2, 1000), Arg(3, 3), args.Length > 4 ? float.Parse(args[4], CultureInfo.InvariantCulture) : null, Console.Out);
 }
 if (args.Length > 0 && args[0] == "--soak")
 {
@@ -50,7 +50,9 @@ if (args.Length > 0 && args[0] == "--soak")
 // --warm [rounds] [--ready-to-run DIR] [--paced]: fresh processes under each runtime setting, first frames against warm ones
 // (DIR: this program published with -p:PublishReadyToRun=true); --setting "label;DIR;NAME=VALUE;..." (repeatable) runs
 // only the settings given, DIR "." for this build.
-// --crowd [small] [large] [rounds]: cost per customer per frame of two crowd sizes in one warm process.
+// --crowd [small] [large] [rounds] [stretch]: cost per customer per frame of two crowd sizes in one warm process, on the
+// shop's own floor and in a hall grown with the crowd (the same customers per floor area; [stretch] sets the hall's
+// factor along each ground axis, the square root of large over small unless given).
 // Otherwise whole-game speed: headless autoplay of N game minutes (first argument, default 10) at a few seeds,
 // from fresh stores. Prints each run and the medians.
 var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10.0;

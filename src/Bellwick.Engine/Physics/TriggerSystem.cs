@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Bellwick.Engine.Physics;
 
 /// <summary>
@@ -17,7 +21,7 @@ namespace Bellwick.Engine.Physics;
 public sealed class TriggerSystem : IFrameSystem
 {
     private readonly List<TriggerVolume> _volumes = new();
-    private readonly List<TriggerVolume> _sweep = new();
+    private readonly List<Entry> _fresh = new();
     private readonly List<TriggerSensor> _sensors = new();
     private readonly List<TriggerSensor> _sensorPass = new();
     private readonly List<Behaviour> _receivers = new();
@@ -26,7 +30,14 @@ public sealed class TriggerSystem : IFrameSystem
     private readonly List<Pair> _stays = new();
     private List<Pair> _previous = new();
     private List<Pair> _current = new();
-    private Aabb[] _bounds = Array.Empty<Aabb>();
+    private Entry[] _entries = Array.Empty<Entry>();
+    private Entry[] _merged = Array.Empty<Entry>();
+    private int _sweepCount;
+    private float[] _minX = Array.Empty<float>();
+    private float[] _minY = Array.Empty<float>();
+    private float[] _maxY = Array.Empty<float>();
+    private float[] _minZ = Array.Empty<float>();
+    private float[] _maxZ = Array.Empty<float>();
 
     private enum Call
     {
@@ -119,75 +130,97 @@ public sealed class TriggerSystem : IFrameSystem
 
     private void FindPairs()
     {
-        _sweep.RemoveAll(v =>
+        // Volumes stay in sweep order from frame to frame; the dead leave in place and newcomers are sorted on their
+        // own and merged in, since inserting each at the end would shift it across the whole sweep.
+        var count = 0;
+        for (var i = 0; i < _sweepCount; i++)
         {
-            var keep = IsLive(v);
-            v.InSweep = keep;
-            return !keep;
-        });
+            var v = _entries[i].Volume;
+            if (IsLive(v))
+            {
+                _entries[count++].Volume = v;
+            }
+            else
+            {
+                v.InSweep = false;
+            }
+        }
+        Array.Clear(_entries, count, _sweepCount - count);
+        _fresh.Clear();
         foreach (var v in _volumes)
         {
             if (!v.InSweep && IsLive(v))
             {
                 v.InSweep = true;
-                _sweep.Add(v);
+                v.Place();
+                _fresh.Add(new Entry(v.Shape.Bounds, v));
             }
         }
-        // The sort and the sweep read the bounds from one array kept in sweep order: in a crowd the sweep
-        // looks at many more candidates than it pairs, and reaching each through its volume misses the cache.
-        var count = _sweep.Count;
-        if (_bounds.Length < count)
+        var total = count + _fresh.Count;
+        if (_entries.Length < total)
         {
-            _bounds = new Aabb[Math.Max(count, 2 * _bounds.Length)];
+            var size = Math.Max(total, 2 * _entries.Length);
+            Array.Resize(ref _entries, size);
+            _merged = new Entry[size];
+            _minX = new float[size];
+            _minY = new float[size];
+            _maxY = new float[size];
+            _minZ = new float[size];
+            _maxZ = new float[size];
         }
         for (var i = 0; i < count; i++)
         {
-            var v = _sweep[i];
-            v.Place();
-            _bounds[i] = v.Shape.Bounds;
+            ref var e = ref _entries[i];
+            e.Volume.Place();
+            e.Bounds = e.Volume.Shape.Bounds;
         }
 
         // Insertion sort on the lower x bound: nearly sorted from the last frame.
         for (var i = 1; i < count; i++)
         {
-            var item = _sweep[i];
-            var box = _bounds[i];
+            var item = _entries[i];
             var j = i - 1;
-            while (j >= 0 && _bounds[j].Min.X > box.Min.X)
+            while (j >= 0 && _entries[j].Bounds.Min.X > item.Bounds.Min.X)
             {
-                _sweep[j + 1] = _sweep[j];
-                _bounds[j + 1] = _bounds[j];
+                _entries[j + 1] = _entries[j];
                 j--;
             }
-            _sweep[j + 1] = item;
-            _bounds[j + 1] = box;
+            _entries[j + 1] = item;
+        }
+        if (_fresh.Count > 0)
+        {
+            var fresh = CollectionsMarshal.AsSpan(_fresh);
+            fresh.Sort(static (x, y) => x.Bounds.Min.X.CompareTo(y.Bounds.Min.X));
+            int k = 0, f = 0;
+            for (var m = 0; m < total; m++)
+            {
+                _merged[m] = f == fresh.Length || (k < count && !(_entries[k].Bounds.Min.X > fresh[f].Bounds.Min.X))
+                    ? _entries[k++]
+                    : fresh[f++];
+            }
+            (_entries, _merged) = (_merged, _entries);
+            Array.Clear(_merged, 0, count);
+            _fresh.Clear();
+            count = total;
+        }
+        _sweepCount = count;
+
+        // The candidates' y and z bounds and lower x bounds as packed columns, so a block of them is tested at once:
+        // in a crowd most volumes in one x band lie elsewhere on the floor.
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var b = ref _entries[i].Bounds;
+            _minX[i] = b.Min.X;
+            _minY[i] = b.Min.Y;
+            _maxY[i] = b.Max.Y;
+            _minZ[i] = b.Min.Z;
+            _maxZ[i] = b.Max.Z;
         }
 
         _current.Clear();
         for (var i = 0; i < count; i++)
         {
-            ref readonly var ba = ref _bounds[i];
-            var maxX = ba.Max.X;
-            for (var j = i + 1; j < count; j++)
-            {
-                ref readonly var bb = ref _bounds[j];
-                if (bb.Min.X > maxX)
-                {
-                    break;
-                }
-                if (ba.Min.Y > bb.Max.Y || bb.Min.Y > ba.Max.Y ||
-                    ba.Min.Z > bb.Max.Z || bb.Min.Z > ba.Max.Z)
-                {
-                    continue;
-                }
-                var a = _sweep[i];
-                var b = _sweep[j];
-                if (a.SceneObject == b.SceneObject || !WorldShape.Overlap(a.Shape, b.Shape))
-                {
-                    continue;
-                }
-                (a.Order < b.Order ? a : b).Partners.Add(a.Order < b.Order ? b : a);
-            }
+            Sweep(i, count);
         }
 
         // The pairs in order of their older volume, then the younger: each volume sorts its own few
@@ -216,6 +249,64 @@ public sealed class TriggerSystem : IFrameSystem
             }
             partners.Clear();
         }
+    }
+
+    // The later volumes in sweep order whose x bounds start within volume i's, tested on y and z eight at a time; the
+    // comparisons are those of a one-by-one walk, so a bound that is not a number pairs exactly as it would there.
+    private void Sweep(int i, int count)
+    {
+        ref readonly var ba = ref _entries[i].Bounds;
+        var maxX = ba.Max.X;
+        var j = i + 1;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var bandEnd = Vector256.Create(maxX);
+            var lowY = Vector256.Create(ba.Min.Y);
+            var highY = Vector256.Create(ba.Max.Y);
+            var lowZ = Vector256.Create(ba.Min.Z);
+            var highZ = Vector256.Create(ba.Max.Z);
+            for (; j + Vector256<float>.Count <= count; j += Vector256<float>.Count)
+            {
+                var past = Vector256.GreaterThan(Vector256.Create(_minX.AsSpan(j)), bandEnd).ExtractMostSignificantBits();
+                var apart = (Vector256.GreaterThan(lowY, Vector256.Create(_maxY.AsSpan(j)))
+                    | Vector256.GreaterThan(Vector256.Create(_minY.AsSpan(j)), highY)
+                    | Vector256.GreaterThan(lowZ, Vector256.Create(_maxZ.AsSpan(j)))
+                    | Vector256.GreaterThan(Vector256.Create(_minZ.AsSpan(j)), highZ)).ExtractMostSignificantBits();
+                // Only the lanes before the first one past the band count.
+                var inBand = past == 0 ? 0xFFu : (1u << BitOperations.TrailingZeroCount(past)) - 1;
+                for (var hits = ~apart & inBand; hits != 0; hits &= hits - 1)
+                {
+                    TestPair(i, j + BitOperations.TrailingZeroCount(hits));
+                }
+                if (past != 0)
+                {
+                    return;
+                }
+            }
+        }
+        for (; j < count; j++)
+        {
+            if (_minX[j] > maxX)
+            {
+                return;
+            }
+            if (ba.Min.Y > _maxY[j] || _minY[j] > ba.Max.Y || ba.Min.Z > _maxZ[j] || _minZ[j] > ba.Max.Z)
+            {
+                continue;
+            }
+            TestPair(i, j);
+        }
+    }
+
+    private void TestPair(int i, int j)
+    {
+        var a = _entries[i].Volume;
+        var b = _entries[j].Volume;
+        if (a.SceneObject == b.SceneObject || !WorldShape.Overlap(a.Shape, b.Shape))
+        {
+            return;
+        }
+        (a.Order < b.Order ? a : b).Partners.Add(a.Order < b.Order ? b : a);
     }
 
     // Both lists are sorted, so one merge sorts the changes into exits, enters and stays.
@@ -291,6 +382,13 @@ public sealed class TriggerSystem : IFrameSystem
             }
         }
         _receivers.RemoveRange(start, _receivers.Count - start);
+    }
+
+    // A volume in the sweep and its bounds as placed this pass, moved together while sorting.
+    private struct Entry(Aabb bounds, TriggerVolume volume)
+    {
+        public Aabb Bounds = bounds;
+        public TriggerVolume Volume = volume;
     }
 
     private readonly record struct Pair(TriggerVolume Low, TriggerVolume High)

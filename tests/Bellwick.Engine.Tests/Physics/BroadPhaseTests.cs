@@ -142,6 +142,77 @@ public sealed class BroadPhaseTests : IDisposable
         Assert.True(totalPairs > 300, $"the scene should be busy, found {totalPairs} pairs in all");
     }
 
+    public static TheoryData<int, float, int> PackedCrowds => new()
+    {
+        // volumes at the start, width of the strip they stand in (x), newcomers per frame
+        { 400, 4f, 3 },
+        { 0, 12f, 40 },
+        { 900, 1.5f, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PackedCrowds))]
+    public void A_packed_crowd_gives_the_same_pairs_as_testing_every_pair(int start, float width, int arrivals)
+    {
+        // A long narrow strip puts many volumes in one x band that lie far apart along z, and newcomers join an
+        // already sorted sweep; some stand exactly touching on a lattice, where touching counts as overlap.
+        var random = new Random(start + arrivals);
+        float Range(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        var volumes = new List<TriggerVolume>();
+        void Add()
+        {
+            var o = new SceneObject($"c{volumes.Count}");
+            o.Position = random.Next(4) == 0
+                ? new Vector3(MathF.Round(Range(0f, width)), 0f, MathF.Round(Range(0f, 120f)))
+                : new Vector3(Range(0f, width), Range(0f, 0.5f), Range(0f, 120f));
+            var sphere = o.AddBehaviour<SphereVolume>();
+            sphere.Radius = random.Next(4) == 0 ? 0.5f : Range(0.2f, 0.8f);
+            volumes.Add(sphere);
+        }
+        for (var i = 0; i < start; i++)
+        {
+            Add();
+        }
+
+        var system = _host.World.GetSystem<TriggerSystem>();
+        var pairs = 0;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            for (var i = 0; i < arrivals; i++)
+            {
+                Add();
+            }
+            foreach (var v in volumes)
+            {
+                if (random.Next(3) == 0)
+                {
+                    v.SceneObject.Position += new Vector3(Range(-0.3f, 0.3f), 0f, Range(-0.3f, 0.3f));
+                }
+            }
+            if (volumes.Count > 10 && frame % 4 == 1)
+            {
+                var gone = volumes[random.Next(volumes.Count)];
+                volumes.Remove(gone);
+                SceneObject.DestroyImmediate(gone.SceneObject);
+            }
+            _host.Frames(1);
+
+            var expected = 0;
+            for (var i = 0; i < volumes.Count; i++)
+            {
+                for (var j = i + 1; j < volumes.Count; j++)
+                {
+                    var touching = volumes[i].Intersects(volumes[j]);
+                    expected += touching ? 1 : 0;
+                    Assert.True(touching == volumes[i].IsOverlapping(volumes[j]), $"frame {frame}: {volumes[i].Name}/{volumes[j].Name} exact {touching}");
+                }
+            }
+            Assert.Equal(expected, system.PairCount);
+            pairs += expected;
+        }
+        Assert.True(pairs > 20 * volumes.Count / 4, $"the crowd should be packed, found {pairs} pairs in all");
+    }
+
     [Fact]
     public void Turned_boxes_overlap_exactly_when_sampling_finds_a_shared_point()
     {
