@@ -101,12 +101,16 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(30, 30, 30)]
-    [InlineData(60, 30, 60)]
-    [InlineData(30, -1, -1)]
-    [InlineData(30, 24, 24)]
-    public void The_games_frame_target_wins_unless_the_player_chose_60(int cap, int gameTarget, int expected) =>
-        Assert.Equal(expected, new DesktopSettings { FrameCap = cap }.EffectiveFrameRate(gameTarget));
+    [InlineData(30, 30, false, 30)]
+    [InlineData(60, 30, false, 60)]
+    [InlineData(30, -1, false, -1)]
+    [InlineData(30, 24, false, 24)]
+    // The boot's dialog, before the game sets a target: no spinning as fast as the machine can.
+    [InlineData(30, -1, true, 30)]
+    [InlineData(60, -1, true, 60)]
+    [InlineData(30, 24, true, 24)]
+    public void The_games_frame_target_wins_unless_the_player_chose_60(int cap, int gameTarget, bool dialogWaiting, int expected) =>
+        Assert.Equal(expected, new DesktopSettings { FrameCap = cap }.EffectiveFrameRate(gameTarget, dialogWaiting));
 
     [Theory]
     [InlineData(1f, 1, 1.25f)]

@@ -62,9 +62,13 @@ internal sealed record DesktopSettings
 
     /// <summary>
     /// The frame rate to ask the window for: the game's own target wins unless the player chose 60,
-    /// which lifts the cap; vertical sync is not involved.
+    /// which lifts the cap; vertical sync is not involved. A dialog waiting for the player before the
+    /// game has set a target runs at the player's cap rather than as fast as the machine can.
     /// </summary>
-    public int EffectiveFrameRate(int gameTarget) => FrameCap == HighFrameCap ? HighFrameCap : gameTarget;
+    public int EffectiveFrameRate(int gameTarget, bool dialogWaiting = false) =>
+        FrameCap == HighFrameCap ? HighFrameCap
+        : gameTarget <= 0 && dialogWaiting ? FrameCap
+        : gameTarget;
 
     /// <summary>The other of the two frame caps.</summary>
     public DesktopSettings WithOtherFrameCap() => this with { FrameCap = FrameCap == HighFrameCap ? GameFrameCap : HighFrameCap };

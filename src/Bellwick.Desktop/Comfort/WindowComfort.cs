@@ -39,7 +39,7 @@ internal sealed class WindowComfort
     }
 
     /// <summary>Once a frame before the world's step: the comfort keys, the windowed size and place, the frame cap and the interface scale.</summary>
-    public void BeforeFrame(World world, IReadOnlyList<KeyboardKey> keys)
+    public void BeforeFrame(World world, IReadOnlyList<KeyboardKey> keys, bool dialogWaiting)
     {
         var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if (keys.Contains(KeyboardKey.F3))
@@ -75,7 +75,7 @@ internal sealed class WindowComfort
                 WindowY = Math.Clamp((int)at.Y, -DesktopSettings.MaxWindowOffset, DesktopSettings.MaxWindowOffset),
             };
         }
-        var rate = Settings.EffectiveFrameRate(world.App.TargetFrameRate);
+        var rate = Settings.EffectiveFrameRate(world.App.TargetFrameRate, dialogWaiting);
         if (_appliedRate != rate)
         {
             _appliedRate = rate;

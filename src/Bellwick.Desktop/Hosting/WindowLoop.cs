@@ -116,8 +116,8 @@ internal static class WindowLoop
             // The key queue is read once a frame, so every reader sees the same presses.
             var keys = DesktopInput.DrainKeys();
             var pads = DesktopInput.PadPresses();
-            comfort.BeforeFrame(world, keys);
             help.DialogUp = ErrorDisplayMenu.IsOpen || ContentDisplayMenu.IsOpen;
+            comfort.BeforeFrame(world, keys, dialogWaiting: help.DialogUp);
             if (help.Update(keys.Contains(KeyboardKey.F1), DesktopInput.AnyPress(keys, pads), Raylib.IsMouseButtonDown(MouseButton.Left)))
             {
                 comfort.ControlsSeen();
