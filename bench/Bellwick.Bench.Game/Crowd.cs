@@ -56,20 +56,18 @@ internal static class Crowd
             output.WriteLine(spread
                 ? $"same density (a hall grown {stretch:F2}× along each ground axis for {large}):"
                 : "same floor (the shop as built, so the large crowd is denser):");
-            output.WriteLine(Inv(
+            output.WriteLine(Table.Inv(
                 $"  per customer per frame, medians of {rounds} rounds: {small} customers {Table.Median(a):F2} µs ({Each(a)}), {large} customers {Table.Median(b):F2} µs ({Each(b)}); ratio {Table.Median(b) / Table.Median(a):F2} (target <= 1.2)"));
-            output.WriteLine(Inv($"  overlapping trigger pairs per customer: {Table.Median(pairsPer[(small, spread)]):F2} against {Table.Median(pairsPer[(large, spread)]):F2}"));
+            output.WriteLine(Table.Inv($"  overlapping trigger pairs per customer: {Table.Median(pairsPer[(small, spread)]):F2} against {Table.Median(pairsPer[(large, spread)]):F2}"));
             for (var i = 0; i < PhaseClock.Spans.Length; i++)
             {
                 var x = Table.Median(spans[(small, spread)].Select(p => p[i]));
                 var y = Table.Median(spans[(large, spread)].Select(p => p[i]));
-                output.WriteLine(Inv($"     {PhaseClock.Spans[i],-42} {x:F2} µs against {y:F2} µs per customer ({y / x:F2})"));
+                output.WriteLine(Table.Inv($"     {PhaseClock.Spans[i],-42} {x:F2} µs against {y:F2} µs per customer ({y / x:F2})"));
             }
         }
         return 0;
     }
-
-    private static string Inv(FormattableString text) => FormattableString.Invariant(text);
 
     private static string Each(List<double> values) => string.Join(" ", values.Select(v => v.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)));
 

@@ -26,7 +26,7 @@ internal static class SaveCost
             var waiting = Time(saves, store, s => s.Flush());
             var background = Time(saves, store, s => s.FlushInBackground());
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"save cost on the main thread over {saves} saves of {store.Keys.Count} entries: waiting for the disk median {Median(waiting):F3} ms, most {waiting.Max():F3} ms; in the background median {Median(background):F3} ms, most {background.Max():F3} ms; ratio of medians {Median(waiting) / Median(background):F0}x; frame budget at 30 fps 33.3 ms"));
+                $"save cost on the main thread over {saves} saves of {store.Keys.Count} entries: waiting for the disk median {Table.Median(waiting):F3} ms, most {waiting.Max():F3} ms; in the background median {Table.Median(background):F3} ms, most {background.Max():F3} ms; ratio of medians {Table.Median(waiting) / Table.Median(background):F0}x; frame budget at 30 fps 33.3 ms"));
             return 0;
         }
         finally
@@ -49,6 +49,4 @@ internal static class SaveCost
         }
         return times;
     }
-
-    private static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
 }

@@ -323,5 +323,5 @@ internal static class Table
         return sorted[sorted.Length / 2];
     }
 
-    private static string Inv(FormattableString s) => FormattableString.Invariant(s);
+    internal static string Inv(FormattableString s) => FormattableString.Invariant(s);
 }

@@ -16,6 +16,9 @@ internal static class NumberPattern
     // Every whole number below this has at most fifteen significant digits.
     private const double WholeExactBelow = 1e15;
 
+    /// <summary>A whole number of at most fifteen digits: written as it is, with nothing to round.</summary>
+    public static bool IsSmallWhole(double value) => Math.Abs(value) < WholeExactBelow && value == Math.Floor(value);
+
     /// <summary>The value written with one of the four patterns.</summary>
     public static string Format(double value, string pattern)
     {
@@ -36,7 +39,7 @@ internal static class NumberPattern
         {
             return "0";
         }
-        if (Math.Abs(value) < WholeExactBelow && value == Math.Floor(value))
+        if (IsSmallWhole(value))
         {
             // A whole number of at most fifteen digits has nothing to round: written as it is. Money is mostly
             // whole, and this keeps the big-integer path below out of the frames that show it.

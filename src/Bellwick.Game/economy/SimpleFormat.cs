@@ -14,9 +14,6 @@ public sealed class SimpleFormat
     /// <summary>Numbers with more than this many integer digits are scaled.</summary>
     public const int LowestScale = 4;
 
-    // Every whole number below this has at most fifteen significant digits.
-    private const double WholeExactBelow = 1e15;
-
     // The suffixes in order of their power of one thousand. The formatting reads these: a frozen map of
     // integer keys costs about 5 ms of compiling in a fresh process, paid in the game's first frame.
     private static readonly ImmutableArray<string> Suffixes = BuildSuffixes();
@@ -65,7 +62,7 @@ public sealed class SimpleFormat
     {
         // A whole amount below 10^15 is its own fifteen-digit general notation: its digits are counted without
         // writing it (the first number written in a process costs milliseconds).
-        var digitCount = money < WholeExactBelow && money == Math.Floor(money)
+        var digitCount = NumberPattern.IsSmallWhole(money)
             ? WholeDigitCount((long)money)
             : DigitCount(GeneralNotation.Format(money));
         if (digitCount - 1 > LowestScale - 1)
