@@ -10,8 +10,8 @@ using Quorvane.Bellwick;
 namespace Bellwick.Content.Building;
 
 /// <summary>
-/// The spawner outside the hall's door and the people it sends in: every customer carries a few
-/// looks (a person each, with an empty bouquet holder in the hands) and shows one of them.
+/// The spawner outside the hall's door and the people it sends in: every customer is one person,
+/// in a look drawn from a few, with an empty bouquet holder in the hands.
 /// </summary>
 internal static class CustomerBuilder
 {
@@ -55,7 +55,8 @@ internal static class CustomerBuilder
         var root = Body("Customer", out var agent);
         var customer = root.AddBehaviour<Customer>();
         customer.agent = agent;
-        AddLooks(root, Looks, customer.mCustomer, customer.mAnimation, customer.mFlower, customer.mBoquet, walk: "Speed", bouquetSizes: PlayerBuilder.BouquetSizes);
+        // An ordinary customer only ever takes one full vase.
+        AddLook(root, Looks, customer.mCustomer, customer.mAnimation, customer.mFlower, customer.mBoquet, walk: "Speed", bouquetSizes: StandBuilder.SlotsPerVase);
         return root;
     });
 
@@ -64,7 +65,7 @@ internal static class CustomerBuilder
         var root = Body("VIP Customer", out var agent);
         var vip = root.AddBehaviour<VipCustomer>();
         vip.agent = agent;
-        AddLooks(root, VipLooks, vip.mCustomer, vip.mAnimation, vip.mFlower, vip.mBoquet, walk: "vip", bouquetSizes: VipBouquetSizes);
+        AddLook(root, VipLooks, vip.mCustomer, vip.mAnimation, vip.mFlower, vip.mBoquet, walk: "vip", bouquetSizes: VipBouquetSizes);
         return root;
     });
 
@@ -81,21 +82,17 @@ internal static class CustomerBuilder
         return root;
     }
 
-    // The spawner always shows look 0, so each new customer puts a random look first.
-    private static void AddLooks(SceneObject root, ImmutableArray<(Color Shirt, Color Trousers)> looks, List<SceneObject> bodies, List<Animator> animators,
+    // The spawner always shows look 0, so each customer is built in one look drawn at random: the others would never show.
+    private static void AddLook(SceneObject root, ImmutableArray<(Color Shirt, Color Trousers)> looks, List<SceneObject> bodies, List<Animator> animators,
         List<SceneObject> holders, List<Bouquet> bouquets, string walk, int bouquetSizes)
     {
-        var first = GameRandom.Range(0, looks.Length);
-        for (var k = 0; k < looks.Length; k++)
-        {
-            var (shirt, trousers) = looks[(first + k) % looks.Length];
-            var person = CharacterLooks.BuildPerson(root.Name + " Look " + k, shirt, Palette.Skin, trousers, root);
-            person.GetBehaviour<CharacterRig>()!.WalkParameter = walk;
-            bodies.Add(person);
-            animators.Add(person.GetBehaviour<Animator>()!);
-            var holder = new SceneObject("Bouquet Holder", person.Find("Body/Hands"));
-            holders.Add(holder);
-            bouquets.Add(PlayerBuilder.BuildBouquet(holder, bouquetSizes));
-        }
+        var (shirt, trousers) = looks[GameRandom.Range(0, looks.Length)];
+        var person = CharacterLooks.BuildPerson(root.Name + " Look 0", shirt, Palette.Skin, trousers, root);
+        person.GetBehaviour<CharacterRig>()!.WalkParameter = walk;
+        bodies.Add(person);
+        animators.Add(person.GetBehaviour<Animator>()!);
+        var holder = new SceneObject("Bouquet Holder", person.Find("Body/Hands"));
+        holders.Add(holder);
+        bouquets.Add(PlayerBuilder.BuildBouquet(holder, bouquetSizes));
     }
 }
