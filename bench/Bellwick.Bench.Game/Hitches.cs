@@ -35,11 +35,17 @@ internal static class Hitches
             var over = new List<string>();
             var all = new List<double>();
             var tick = new Stopwatch();
+            // Each phase's end, so a slow frame can say where its time went.
+            var phaseEnds = new long[World.FrameOrder.Length];
+            var phaseIndex = World.FrameOrder.Select((phase, i) => (phase, i)).ToDictionary(p => p.phase, p => p.i);
+            world.PhaseEnded = phase => phaseEnds[phaseIndex[phase]] = Stopwatch.GetTimestamp();
             while (!session.Finished)
             {
                 session.BeforeFrame();
                 var buildsBefore = nav.RebuildCount;
                 var collectionsBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                var frameStart = Stopwatch.GetTimestamp();
                 tick.Restart();
                 world.Tick(HeadlessHost.DefaultStep);
                 tick.Stop();
@@ -73,7 +79,8 @@ internal static class Hitches
                         var info = GC.GetGCMemoryInfo(GCKind.Any);
                         collection = FormattableString.Invariant($", gen-{generation} collection{(info.Concurrent ? " in the background" : "")}{(info.Compacted ? ", compacting" : "")}: pause {info.PauseDurations[0].TotalMilliseconds:F1} ms, promoted {info.PromotedBytes / 1048576.0:F1} MB");
                     }
-                    over.Add(FormattableString.Invariant($"frame {all.Count + 1} ({ms:F1} ms{(built > 0 ? ", mesh build" : "")}{collection}, scene {world.Scenes.ActiveName})"));
+                    var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
+                    over.Add(FormattableString.Invariant($"frame {all.Count + 1} ({ms:F1} ms{(built > 0 ? ", mesh build" : "")}{collection}, scene {world.Scenes.ActiveName}; {Slowest(phaseEnds, frameStart)}, JIT {jit:F1})"));
                 }
                 perMinute[minute].Add(ms);
                 all.Add(ms);
@@ -100,6 +107,13 @@ internal static class Hitches
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    // The three phases that took longest in the frame just run.
+    private static string Slowest(long[] phaseEnds, long frameStart) => string.Join(", ", World.FrameOrder
+        .Select((phase, i) => (phase, ms: Stopwatch.GetElapsedTime(i == 0 ? frameStart : phaseEnds[i - 1], phaseEnds[i]).TotalMilliseconds))
+        .OrderByDescending(p => p.ms)
+        .Take(3)
+        .Select(p => FormattableString.Invariant($"{p.phase} {p.ms:F1}")));
 
     private static double Percentile(List<double> values, double fraction)
     {
