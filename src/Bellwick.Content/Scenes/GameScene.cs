@@ -7,6 +7,7 @@ using Bellwick.Engine.Rendering;
 using Bellwick.Engine.Tweening;
 using Bellwick.Engine.UI;
 using Quorvane.Bellwick;
+using Quorvane.Bellwick.Currency.CurrencyDisplay;
 using Quorvane.Bellwick.Level_Dynamics;
 
 namespace Bellwick.Content;
@@ -61,6 +62,9 @@ public static class GameScene
         shop.flower = ThrownFlower();
 
         var hud = HudBuilder.Build(moneySprites?.Get(0));
+        // The first number a process writes sets up the runtime's number formats (1.5 ms): written here, behind
+        // the loading screen, rather than by the money display in the game's first frame.
+        _ = CurrencyFormat.GetShortNotation(1);
         yield return null;
         var player = PlayerBuilder.Build(hud);
         hud.Hud._playerBrain = player;
