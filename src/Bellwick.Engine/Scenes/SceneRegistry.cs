@@ -31,7 +31,8 @@ public sealed class SceneLoadOperation
 /// sequence of steps (an iterator that yields after each step). A load that waits for the end of a frame
 /// destroys the last scene in the frame it falls due and then runs <see cref="BuildStepsPerFrame"/> steps in each
 /// following frame; every object the steps make waits, uncreated, until the last step, and then the whole
-/// scene's behaviours are created and enabled together, as in one build.
+/// scene's behaviours are created and enabled together, as in one build. Such a load collects the heap's young
+/// generations after each of its steps, so the scene's objects reach the oldest one while it is being built.
 /// </summary>
 public sealed class SceneRegistry
 {
@@ -114,7 +115,7 @@ public sealed class SceneRegistry
     {
         if (_building is not null)
         {
-            Continue(BuildStepsPerFrame);
+            Continue(BuildStepsPerFrame, collect: true);
             return;
         }
         if (_pending is not { } pending)
@@ -142,10 +143,10 @@ public sealed class SceneRegistry
     {
         if (_building is not null)
         {
-            Continue(int.MaxValue);
+            Continue(int.MaxValue, collect: false);
         }
         Start(index, new SceneLoadOperation(_scenes[index].Name, 0));
-        Continue(int.MaxValue);
+        Continue(int.MaxValue, collect: false);
     }
 
     private SceneLoadOperation Queue(int index, int frames)
@@ -165,12 +166,12 @@ public sealed class SceneRegistry
     }
 
     // Runs up to a number of steps of the scene being built; after its last, the scene is put in place.
-    private void Continue(int steps)
+    private void Continue(int steps, bool collect)
     {
         var (operation, enumerator, buildIndex) = _building!.Value;
-        for (var i = 0; i < steps; i++)
+        var more = true;
+        for (var i = 0; i < steps && more; i++)
         {
-            bool more;
             try
             {
                 more = _world.RunSceneStep(enumerator);
@@ -186,10 +187,21 @@ public sealed class SceneRegistry
             if (!more)
             {
                 Finish(operation, buildIndex);
-                return;
+            }
+            if (collect && operation.StepsDone > 1)
+            {
+                CollectStep();
             }
         }
     }
+
+    // A scene's objects live as long as the scene, and the runtime would move them to its oldest generation in
+    // its first collections in play, copying the whole scene at once (9-12 ms). Collected after each step of a
+    // build over frames, they move there a step at a time (gen 0 to 1, then 1 to 2 after the next step), while
+    // the loading screen shows. Not after the first step: its few objects go with the second's, and a first step
+    // tends to be the one that prepares (the game scene's compiles the serializer for its assets, 5 ms). A load
+    // at once gains nothing from it and skips it.
+    private static void CollectStep() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
     private void Finish(SceneLoadOperation operation, int buildIndex)
     {
