@@ -32,7 +32,7 @@ public sealed class SceneLoadOperation
 /// destroys the last scene in the frame it falls due and then runs <see cref="BuildStepsPerFrame"/> steps in each
 /// following frame; every object the steps make waits, uncreated, until the last step, and then the whole
 /// scene's behaviours are created and enabled together, as in one build. Such a load collects the heap's young
-/// generations after each of its steps, so the scene's objects reach the oldest one while it is being built.
+/// generations after its steps from the second on, so the scene's objects reach the oldest one while it is built.
 /// </summary>
 public sealed class SceneRegistry
 {
