@@ -32,7 +32,8 @@ public sealed class SceneLoadOperation
 /// destroys the last scene in the frame it falls due and then runs <see cref="BuildStepsPerFrame"/> steps in each
 /// following frame; every object the steps make waits, uncreated, until the last step, and then the whole
 /// scene's behaviours are created and enabled together, as in one build. Such a load collects the heap's young
-/// generations after its steps from the second on, so the scene's objects reach the oldest one while it is built.
+/// generations after its steps but the first and the last, so the scene's objects reach the oldest one while it
+/// is built.
 /// </summary>
 public sealed class SceneRegistry
 {
@@ -188,7 +189,7 @@ public sealed class SceneRegistry
             {
                 Finish(operation, buildIndex);
             }
-            if (collect && operation.StepsDone > 1)
+            if (collect && more && operation.StepsDone > 1)
             {
                 CollectStep();
             }
@@ -199,8 +200,9 @@ public sealed class SceneRegistry
     // its first collections in play, copying the whole scene at once (9-12 ms). Collected after each step of a
     // build over frames, they move there a step at a time (gen 0 to 1, then 1 to 2 after the next step), while
     // the loading screen shows. Not after the first step: its few objects go with the second's, and a first step
-    // tends to be the one that prepares (the game scene's compiles the serializer for its assets, 5 ms). A load
-    // at once gains nothing from it and skips it.
+    // tends to be the one that prepares (the game scene's compiles the serializer for its assets, 5 ms). Nor
+    // after the last, whose frame creates and enables the whole scene: what it leaves young is small (0.1 MB in
+    // the game scene). A load at once gains nothing from it and skips it.
     private static void CollectStep() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
     private void Finish(SceneLoadOperation operation, int buildIndex)
