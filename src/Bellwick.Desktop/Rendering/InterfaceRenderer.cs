@@ -27,6 +27,8 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly List<Rect> _labelRects = new();
     private readonly List<float> _labelDistances = new();
     private readonly List<int> _drawOrder = new();
+    // Made once: a comparison reading the placed labels would otherwise be a new closure every frame.
+    private readonly Comparison<int> _farFirst;
     private readonly LabelDeclutter _declutter = new();
     private readonly HashSet<UIJoystick> _sticks = new();
     private readonly HashSet<(string?, int)> _reportedTags = new();
@@ -39,6 +41,8 @@ internal sealed class InterfaceRenderer : IDisposable
         _sprites = new SpriteTextures(assetDirectory, colourAid);
         // The layout measures in the units it is given; the font measures in pixels.
         _layout = new TextLayout((text, size) => _fonts.Measure(text, size * _measureScale) / _measureScale);
+        // Far labels first, so near ones are drawn over them; equal depths keep the labels' order.
+        _farFirst = (a, b) => _placed[a].Depth != _placed[b].Depth ? _placed[b].Depth.CompareTo(_placed[a].Depth) : a.CompareTo(b);
     }
 
     /// <summary>World labels drawn in the last frame.</summary>
@@ -314,8 +318,7 @@ internal sealed class InterfaceRenderer : IDisposable
                 _drawOrder.Add(i);
             }
         }
-        // Far labels first, so near ones are drawn over them; equal depths keep the labels' order.
-        _drawOrder.Sort((a, b) => _placed[a].Depth != _placed[b].Depth ? _placed[b].Depth.CompareTo(_placed[a].Depth) : a.CompareTo(b));
+        _drawOrder.Sort(_farFirst);
         foreach (var i in _drawOrder)
         {
             DrawLabel(world, _placed[i]);

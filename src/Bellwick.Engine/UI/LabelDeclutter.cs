@@ -17,6 +17,13 @@ public sealed class LabelDeclutter
     private readonly List<bool> _shown = new();
     private readonly List<int> _order = new();
     private readonly List<Rect> _placed = new();
+    private readonly Comparison<int> _nearestFirst;
+    private IReadOnlyList<float> _distances = [];
+
+    /// <summary>Makes a declutterer with empty buffers.</summary>
+    public LabelDeclutter() =>
+        // Made once: a comparison over the call's distances would be a new closure every frame.
+        _nearestFirst = (a, b) => _distances[a] != _distances[b] ? _distances[a].CompareTo(_distances[b]) : a.CompareTo(b);
 
     /// <summary>The screen rectangles of every shown image on the screen-space canvases.</summary>
     public IReadOnlyList<Rect> PanelRects(World world)
@@ -61,7 +68,9 @@ public sealed class LabelDeclutter
             _order.Add(i);
         }
         // Nearest first; equal distances keep the labels' order.
-        _order.Sort((a, b) => distances[a] != distances[b] ? distances[a].CompareTo(distances[b]) : a.CompareTo(b));
+        _distances = distances;
+        _order.Sort(_nearestFirst);
+        _distances = [];
         _placed.Clear();
         foreach (var i in _order)
         {
