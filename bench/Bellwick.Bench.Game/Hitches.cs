@@ -33,7 +33,9 @@ internal static class Hitches
             var buildsPerMinute = new List<int>();
             var overWithBuild = 0;
             var over = new List<string>();
-            var all = new List<double>();
+            // Only small lists during the run: one of every frame would grow onto the large-object heap, whose
+            // growth sets off blocking full collections that the game itself never meets.
+            var frameCount = 0;
             var tick = new Stopwatch();
             // Each phase's end, so a slow frame can say where its time went.
             var phaseEnds = new long[World.FrameOrder.Length];
@@ -80,13 +82,14 @@ internal static class Hitches
                         collection = FormattableString.Invariant($", gen-{generation} collection{(info.Concurrent ? " in the background" : "")}{(info.Compacted ? ", compacting" : "")}: pause {info.PauseDurations[0].TotalMilliseconds:F1} ms, promoted {info.PromotedBytes / 1048576.0:F1} MB");
                     }
                     var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
-                    over.Add(FormattableString.Invariant($"frame {all.Count + 1} ({ms:F1} ms{(built > 0 ? ", mesh build" : "")}{collection}, scene {world.Scenes.ActiveName}; {Slowest(phaseEnds, frameStart)}, JIT {jit:F1})"));
+                    over.Add(FormattableString.Invariant($"frame {frameCount + 1} ({ms:F1} ms{(built > 0 ? ", mesh build" : "")}{collection}, scene {world.Scenes.ActiveName}; {Slowest(phaseEnds, frameStart)}, JIT {jit:F1})"));
                 }
                 perMinute[minute].Add(ms);
-                all.Add(ms);
+                frameCount++;
             }
             var builds = nav.RebuildCount;
             world.RaiseQuit();
+            var all = perMinute.SelectMany(frames => frames).ToList();
 
             output.WriteLine(FormattableString.Invariant($"seed {seed}, {minutes} game minutes from a fresh save, {(paced ? "paced at 30 fps while a mesh builds" : "unpaced")}, {all.Count} frames, {builds} walkable-mesh builds, errors {log.Errors}"));
             output.WriteLine("| minute | frames | median ms | 99.9th ms | worst ms | over 8 ms | mesh builds |");
