@@ -18,6 +18,10 @@ internal sealed class AgentGrid
     private int[] _cellOfPoint = Array.Empty<int>();
     private int[] _cellStarts = Array.Empty<int>();
     private int[] _rows = Array.Empty<int>();
+    private int[] _pointColumn = Array.Empty<int>();
+    private int[] _pointRow = Array.Empty<int>();
+    private int[] _byColumn = Array.Empty<int>();
+    private int[] _counts = Array.Empty<int>();
     private float _cell = 1f;
     private int _count;
 
@@ -37,13 +41,35 @@ internal sealed class AgentGrid
             _cellOfPoint = new int[n];
             _cellStarts = new int[n + 1];
             _rows = new int[6 * n];
+            _pointColumn = new int[n];
+            _pointRow = new int[n];
+            _byColumn = new int[n];
         }
+        int west = int.MaxValue, east = int.MinValue, south = int.MaxValue, north = int.MinValue;
         for (var i = 0; i < n; i++)
         {
-            _keys[i] = Key(Coordinate(points[i].X), Coordinate(points[i].Y));
-            _members[i] = i;
+            var x = _pointColumn[i] = Coordinate(points[i].X);
+            var y = _pointRow[i] = Coordinate(points[i].Y);
+            west = Math.Min(west, x);
+            east = Math.Max(east, x);
+            south = Math.Min(south, y);
+            north = Math.Max(north, y);
         }
-        Array.Sort(_keys, _members, 0, n);
+        var span = Math.Max((long)east - west, (long)north - south) + 1;
+        if (n > 0 && span <= CountingSpan(n))
+        {
+            SortByCounting(n, west, (int)((long)east - west + 1), south, (int)((long)north - south + 1));
+        }
+        else
+        {
+            // Strays far apart would need a count for every row and column between them: sort the keys instead.
+            for (var i = 0; i < n; i++)
+            {
+                _keys[i] = Key(_pointColumn[i], _pointRow[i]);
+                _members[i] = i;
+            }
+            Array.Sort(_keys, _members, 0, n);
+        }
 
         var cells = 0;
         for (var i = 0; i < n; i++)
@@ -73,6 +99,49 @@ internal sealed class AgentGrid
                 _rows[6 * c + 2 * r] = bound[2 * r] = LowerBound(Key(x - 1, row), bound[2 * r]);
                 _rows[6 * c + 2 * r + 1] = bound[2 * r + 1] = LowerBound(Key(x + 1, row) + 1, bound[2 * r + 1]);
             }
+        }
+    }
+
+    // Counting by cell costs a count per column and per row spanned: worth it while that is not far above the points.
+    private static long CountingSpan(int points) => 4L * points + 64;
+
+    // Two stable counting passes, by column then by row, put the points in key order (index order within a cell)
+    // in time linear in the points and in the rows and columns they span, where a comparison sort pays log n a point.
+    private void SortByCounting(int n, int west, int width, int south, int height)
+    {
+        var size = Math.Max(width, height) + 1;
+        if (_counts.Length < size)
+        {
+            _counts = new int[Math.Max(size, 2 * _counts.Length)];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            _members[i] = i;
+        }
+        CountingPass(_members.AsSpan(0, n), _pointColumn, west, width, _byColumn);
+        CountingPass(_byColumn.AsSpan(0, n), _pointRow, south, height, _members);
+        for (var k = 0; k < n; k++)
+        {
+            _keys[k] = Key(_pointColumn[_members[k]], _pointRow[_members[k]]);
+        }
+    }
+
+    // The points in the given order, placed by one coordinate (origin and extent given), the order kept among equals.
+    private void CountingPass(ReadOnlySpan<int> order, int[] coordinate, int origin, int extent, int[] sorted)
+    {
+        var counts = _counts.AsSpan(0, extent + 1);
+        counts.Clear();
+        foreach (var i in order)
+        {
+            counts[coordinate[i] - origin + 1]++;
+        }
+        for (var c = 1; c <= extent; c++)
+        {
+            counts[c] += counts[c - 1];
+        }
+        foreach (var i in order)
+        {
+            sorted[counts[coordinate[i] - origin]++] = i;
         }
     }
 

@@ -6,19 +6,22 @@ namespace Bellwick.Engine.Tests.Navigation;
 public sealed class AgentGridTests
 {
     [Theory]
-    [InlineData(1, 0.7f)]
-    [InlineData(2, 0.05f)]
-    [InlineData(3, 2f)]
-    public void Around_holds_every_point_within_reach_once_and_the_cells_split_the_points(int seed, float reach)
+    [InlineData(1, 0.7f, true)]
+    [InlineData(2, 0.05f, true)]
+    [InlineData(3, 2f, true)]
+    [InlineData(4, 0.7f, false)]
+    [InlineData(5, 0.05f, false)]
+    public void Around_holds_every_point_within_reach_once_and_the_cells_split_the_points(int seed, float reach, bool strays)
     {
         var random = new Random(seed);
         var points = new Vector2[400];
         for (var i = 0; i < points.Length; i++)
         {
-            // A packed crowd, a few on the very same spot, strays far off on either side of zero, one not a number.
+            // A packed crowd, a few on the very same spot; with strays, some far off on either side of zero and one
+            // not a number, so the cells span too much to be counted one by one.
             points[i] = i % 10 == 0 ? new Vector2(1.5f, -2.25f)
-                : i % 7 == 0 ? new Vector2(random.NextSingle() * 2000f - 1000f, random.NextSingle() * 2000f - 1000f)
-                : i == 399 ? new Vector2(float.NaN, 0f)
+                : strays && i % 7 == 0 ? new Vector2(random.NextSingle() * 2000f - 1000f, random.NextSingle() * 2000f - 1000f)
+                : strays && i == 399 ? new Vector2(float.NaN, 0f)
                 : new Vector2(random.NextSingle() * 24f - 12f, random.NextSingle() * 16f - 8f);
         }
 
