@@ -24,6 +24,8 @@ public sealed class NavAgent : Behaviour
     private Vector3 _stepStart;
     private Vector3 _position;
     private Vector2 _heading;
+    private NavMesh? _triangleMesh;
+    private int _triangle = -1;
 
     // The last path planned by SetDestination and what it was planned from: asked again for the same start, target
     // and mesh, the search would give the very same path, so it is reused (a queue re-sends its customers every frame).
@@ -260,14 +262,25 @@ public sealed class NavAgent : Behaviour
             }
         }
         // A push may have taken the agent off the corner lines; the walk still must not cut through a blocked corner.
-        _position = mesh.MoveWithin(_position, moved - _position);
+        _position = MoveWithin(mesh, moved - _position);
         if (RemainingFrom(_position) <= StoppingDistance + ArrivalSlack)
         {
             Arrive();
         }
     }
 
-    internal void Nudge(NavMesh mesh, Vector2 push) => _position = mesh.MoveWithin(_position, new Vector3(push.X, 0f, push.Y));
+    internal void Nudge(NavMesh mesh, Vector2 push) => _position = MoveWithin(mesh, new Vector3(push.X, 0f, push.Y));
+
+    // The triangle the last step ended on is kept with its mesh, and forgotten once the mesh is another.
+    private Vector3 MoveWithin(NavMesh mesh, Vector3 offset)
+    {
+        if (_triangleMesh != mesh)
+        {
+            _triangleMesh = mesh;
+            _triangle = -1;
+        }
+        return mesh.MoveWithin(_position, offset, ref _triangle);
+    }
 
     internal void EndStep(float dt)
     {

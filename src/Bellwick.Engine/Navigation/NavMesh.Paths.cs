@@ -50,20 +50,34 @@ public sealed partial class NavMesh
     /// </summary>
     public Vector3 MoveWithin(Vector3 from, Vector3 offset)
     {
-        var startTri = Snap(from.X, from.Z, -1, out var sx, out var sz);
+        var triangle = -1;
+        return MoveWithin(from, offset, ref triangle);
+    }
+
+    /// <summary>
+    /// <see cref="MoveWithin(Vector3, Vector3)"/> for a mover that keeps the triangle its last move on this mesh
+    /// ended on (-1 for none): the start is looked for there first, and the triangle this move ends on is left in
+    /// its place. An agent moves a few centimetres a frame, so it nearly always stays where it was.
+    /// </summary>
+    internal Vector3 MoveWithin(Vector3 from, Vector3 offset, ref int triangle)
+    {
+        var startTri = Snap(from.X, from.Z, -1, triangle, out var sx, out var sz);
         double qx = sx + offset.X, qz = sz + offset.Z;
-        var t = Locate(qx, qz);
+        var t = Locate(qx, qz, startTri);
         if (t < 0 || _component[t] != _component[startTri])
         {
-            NearestOn(qx, qz, _component[startTri], out _, out qx, out qz);
+            NearestOn(qx, qz, _component[startTri], out t, out qx, out qz);
         }
+        triangle = t;
         return new Vector3((float)qx, from.Y, (float)qz);
     }
 
     /// <summary>The triangle holding a point, moving the point onto the mesh (within a component when given) if it is off it.</summary>
-    private int Snap(double x, double z, int component, out double sx, out double sz)
+    private int Snap(double x, double z, int component, out double sx, out double sz) => Snap(x, z, component, -1, out sx, out sz);
+
+    private int Snap(double x, double z, int component, int hint, out double sx, out double sz)
     {
-        var t = Locate(x, z);
+        var t = Locate(x, z, hint);
         if (t >= 0 && (component < 0 || _component[t] == component))
         {
             sx = x;

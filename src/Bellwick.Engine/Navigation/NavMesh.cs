@@ -300,6 +300,9 @@ public sealed partial class NavMesh
         return (minX, minZ, cell, w, h, counts, tris);
     }
 
+    /// <summary>A triangle holding the point (within the tolerance), or -1; the hinted triangle first, when there is one.</summary>
+    private int Locate(double x, double z, int hint) => (uint)hint < (uint)TriangleCount && Inside(hint, x, z) ? hint : Locate(x, z);
+
     /// <summary>A triangle holding the point (within the tolerance), or -1.</summary>
     private int Locate(double x, double z)
     {

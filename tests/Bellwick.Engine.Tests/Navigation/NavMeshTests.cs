@@ -258,4 +258,31 @@ public sealed class NavMeshTests : IDisposable
         Assert.True(Ground(agent.Transform.Position, new Vector3(8, 0, 0)) < 0.01f);
         Assert.True(agent.Path.Corners.Count == 0);
     }
+
+    [Fact]
+    public void A_move_from_a_kept_triangle_lands_where_a_fresh_move_lands()
+    {
+        Floor(0, 0, 20, 20);
+        Obstacle(3, 2, NavShape.Circle(1.5f));
+        Obstacle(-4, -3, NavShape.Rectangle(new Vector2(2, 6)));
+        var mesh = Nav.Mesh!;
+        var random = new Random(7);
+        var at = new Vector3(0, 0.5f, 0);
+        var kept = -1;
+        for (var step = 0; step < 2000; step++)
+        {
+            // Mostly short steps, now and then a long one into an obstacle or past the floor's edge, and now and
+            // then a kept triangle from somewhere else entirely.
+            var reach = step % 50 == 0 ? 12f : 0.4f;
+            var offset = new Vector3((random.NextSingle() - 0.5f) * reach, 0, (random.NextSingle() - 0.5f) * reach);
+            if (step % 97 == 0)
+            {
+                kept = random.Next(mesh.TriangleCount);
+            }
+            var fresh = mesh.MoveWithin(at, offset);
+            var moved = mesh.MoveWithin(at, offset, ref kept);
+            Assert.Equal(fresh, moved);
+            at = moved;
+        }
+    }
 }
