@@ -279,9 +279,15 @@ public sealed class NavMeshTests : IDisposable
             {
                 kept = random.Next(mesh.TriangleCount);
             }
+            // Now and then the mover starts off the mesh: inside an obstacle, or past the floor's edge.
+            if (step % 61 == 0)
+            {
+                at = step % 122 == 0 ? new Vector3(3, 0.5f, 2) : new Vector3(15, 0.5f, -3);
+            }
             var fresh = mesh.MoveWithin(at, offset);
             var moved = mesh.MoveWithin(at, offset, ref kept);
             Assert.Equal(fresh, moved);
+            Assert.True(mesh.Contains(new Vector2(moved.X, moved.Z)), $"step {step} ended off the mesh at {moved}");
             at = moved;
         }
     }
