@@ -33,8 +33,8 @@ internal static class Hitches
             var buildsPerMinute = new List<int>();
             var overWithBuild = 0;
             var over = new List<string>();
-            // Only small lists during the run: one of every frame would grow onto the large-object heap, whose
-            // growth sets off blocking full collections that the game itself never meets.
+            // Only small lists during the run: one list of every frame grows by copies on the large-object heap,
+            // which the game itself never allocates in play, and each copy counts towards a full collection.
             var frameCount = 0;
             var tick = new Stopwatch();
             // Each phase's end, so a slow frame can say where its time went.
