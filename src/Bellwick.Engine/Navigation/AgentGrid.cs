@@ -48,6 +48,7 @@ internal sealed class AgentGrid
         int west = int.MaxValue, east = int.MinValue, south = int.MaxValue, north = int.MinValue;
         for (var i = 0; i < n; i++)
         {
+            _members[i] = i;
             var x = _pointColumn[i] = Coordinate(points[i].X);
             var y = _pointRow[i] = Coordinate(points[i].Y);
             west = Math.Min(west, x);
@@ -66,7 +67,6 @@ internal sealed class AgentGrid
             for (var i = 0; i < n; i++)
             {
                 _keys[i] = Key(_pointColumn[i], _pointRow[i]);
-                _members[i] = i;
             }
             Array.Sort(_keys, _members, 0, n);
         }
@@ -107,16 +107,13 @@ internal sealed class AgentGrid
 
     // Two stable counting passes, by column then by row, put the points in key order (index order within a cell)
     // in time linear in the points and in the rows and columns they span, where a comparison sort pays log n a point.
+    // The members come in index order.
     private void SortByCounting(int n, int west, int width, int south, int height)
     {
         var size = Math.Max(width, height) + 1;
         if (_counts.Length < size)
         {
             _counts = new int[Math.Max(size, 2 * _counts.Length)];
-        }
-        for (var i = 0; i < n; i++)
-        {
-            _members[i] = i;
         }
         CountingPass(_members.AsSpan(0, n), _pointColumn, west, width, _byColumn);
         CountingPass(_byColumn.AsSpan(0, n), _pointRow, south, height, _members);

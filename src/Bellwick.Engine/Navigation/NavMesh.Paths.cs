@@ -24,7 +24,7 @@ public sealed partial class NavMesh
     /// </summary>
     public NavPath FindPath(Vector3 from, Vector3 to)
     {
-        var startTri = Snap(from.X, from.Z, -1, out var sx, out var sz);
+        var startTri = Snap(from.X, from.Z, -1, -1, out var sx, out var sz);
         var status = PathStatus.Complete;
         var goalTri = Locate(to.X, to.Z);
         double gx = to.X, gz = to.Z;
@@ -72,9 +72,10 @@ public sealed partial class NavMesh
         return new Vector3((float)qx, from.Y, (float)qz);
     }
 
-    /// <summary>The triangle holding a point, moving the point onto the mesh (within a component when given) if it is off it.</summary>
-    private int Snap(double x, double z, int component, out double sx, out double sz) => Snap(x, z, component, -1, out sx, out sz);
-
+    /// <summary>
+    /// The triangle holding a point (looked for in the hinted one first, -1 for none), moving the point onto the mesh
+    /// (within a component when given) if it is off it.
+    /// </summary>
     private int Snap(double x, double z, int component, int hint, out double sx, out double sz)
     {
         var t = Locate(x, z, hint);
