@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bellwick.Engine.Animation;
 
@@ -135,6 +136,8 @@ public sealed class CharacterRig : Behaviour
 
     private Transform?[] LimbList() => [Body, Head, LeftArm, RightArm, LeftLeg, RightLeg];
 
+    // Compiled by the JIT at its first call: precompiled, its quaternion products call out for every multiply-add.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Pose()
     {
         var swing = MathF.Sin(_phase) * WalkBlend;

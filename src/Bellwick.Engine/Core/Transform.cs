@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bellwick.Engine;
 
@@ -9,6 +10,11 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // Precompiled code cannot fuse the multiply-adds of System.Numerics' matrix and quaternion maths: it calls out
+    // for each one, and runs that maths at half the speed of JIT code until tiering replaces it. The methods here
+    // that do it are marked AggressiveOptimization, so the JIT compiles them, fully optimised, at their first call,
+    // and NoInlining, or the precompiled callers would take in their precompiled bodies.
 
     // The world pose, kept until this transform or one above it changes. A transform whose cache is stale has a
     // stale cache in every transform below it, so marking stops at the first one already stale.
@@ -87,61 +93,62 @@ public sealed class Transform
     }
 
     /// <summary>Local-to-world matrix (row vectors: world = local × matrix).</summary>
-    public Matrix4x4 LocalToWorld
+    public Matrix4x4 LocalToWorld => (_stale & Stale.Matrix) != 0 ? ComputeLocalToWorld() : _localToWorld;
+
+    // Out of the getter, which is called far more often than the matrix changes.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private Matrix4x4 ComputeLocalToWorld()
     {
-        get
-        {
-            if ((_stale & Stale.Matrix) != 0)
-            {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-                _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
-                _stale &= ~Stale.Matrix;
-            }
-            return _localToWorld;
-        }
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+        _stale &= ~Stale.Matrix;
+        return _localToWorld;
     }
 
     /// <summary>Position in the world.</summary>
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
+        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>Rotation in the world.</summary>
     public Quaternion Rotation
     {
-        get
-        {
-            if ((_stale & Stale.Rotation) != 0)
-            {
-                _rotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-                _stale &= ~Stale.Rotation;
-            }
-            return _rotation;
-        }
+        get => (_stale & Stale.Rotation) != 0 ? ComputeRotation() : _rotation;
+        [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private Quaternion ComputeRotation()
+    {
+        _rotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        _stale &= ~Stale.Rotation;
+        return _rotation;
     }
 
     /// <summary>Accumulated scale in the world (ignores skew).</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
 
     /// <summary>The object's +Z axis in the world.</summary>
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => TransformDirection(Vector3.UnitZ);
 
     /// <summary>The object's +X axis in the world.</summary>
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => TransformDirection(Vector3.UnitX);
 
     /// <summary>The object's +Y axis in the world.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => TransformDirection(Vector3.UnitY);
 
     /// <summary>Index among the parent's children (or 0 for a root).</summary>
     public int SiblingIndex => Parent is null ? 0 : Parent._children.IndexOf(this);
 
     /// <summary>A point in this transform's space, in world space.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     /// <summary>A world point in this transform's space.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix4x4.Invert(LocalToWorld, out var inverse);
@@ -149,6 +156,7 @@ public sealed class Transform
     }
 
     /// <summary>A direction in this transform's space, rotated into world space.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>The child at an index.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bellwick.Engine.Physics;
 
@@ -17,6 +18,9 @@ internal struct WorldShape
     private const float Degenerate = 1e-12f;
 
     /// <summary>A box of the given local center and size under a local-to-world matrix (skew is ignored).</summary>
+    // Box and Sphere are compiled by the JIT at their first call: precompiled, the point's transform calls out for
+    // every multiply-add.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static WorldShape Box(in Matrix4x4 m, Vector3 center, Vector3 size)
     {
         var r0 = new Vector3(m.M11, m.M12, m.M13);
@@ -41,6 +45,7 @@ internal struct WorldShape
     }
 
     /// <summary>A sphere of the given local center and radius, scaled by the largest axis scale.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static WorldShape Sphere(in Matrix4x4 m, Vector3 center, float radius)
     {
         var scale = MathF.Max(
