@@ -43,6 +43,7 @@ public sealed class TransformCacheTests : IDisposable
         // Read once so every cache is filled before the change.
         _ = leaf.Transform.LocalToWorld;
         _ = leaf.Transform.Rotation;
+        _ = leaf.Transform.InverseTransformPoint(Vector3.One);
         var before = leaf.Transform.Position;
 
         switch (change)
@@ -81,6 +82,8 @@ public sealed class TransformCacheTests : IDisposable
         Assert.Equal(expected, leaf.Transform.LocalToWorld);
         Assert.Equal(Vector3.Transform(Vector3.Zero, expected), leaf.Transform.Position);
         Assert.Equal(ChainRotation(leaf.Transform), leaf.Transform.Rotation);
+        Assert.True(Matrix4x4.Invert(expected, out var inverse));
+        Assert.Equal(Vector3.Transform(Vector3.One, inverse), leaf.Transform.InverseTransformPoint(Vector3.One));
         if (change is not Change.MiddleReparentedUnderOther)
         {
             Assert.NotEqual(before, leaf.Transform.Position);
