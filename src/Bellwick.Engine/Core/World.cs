@@ -622,7 +622,9 @@ public sealed class World : IDisposable
         _passIndex = -1;
     }
 
-    private void ForEachRunning(Action<Behaviour> step)
+    // The per-frame steps call each behaviour directly, with no delegate between: they run for every behaviour
+    // every frame.
+    private void ForEachRunning(bool late)
     {
         var newest = _nextBehaviourSequence;
         for (_passIndex = 0; _passIndex < _running.Count; _passIndex++)
@@ -634,7 +636,21 @@ public sealed class World : IDisposable
             }
             if (b.IsStarted && b.IsEnabledState && !b.IsDestroyed)
             {
-                Guard(b, step);
+                try
+                {
+                    if (late)
+                    {
+                        b.OnLateFrame();
+                    }
+                    else
+                    {
+                        b.OnFrame();
+                    }
+                }
+                catch (Exception ex)
+                {
+                    ReportFault(b, ex);
+                }
             }
         }
         _passIndex = -1;
@@ -731,13 +747,13 @@ public sealed class World : IDisposable
                 RunFirstFrameHooks();
                 break;
             case FramePhase.Frame:
-                ForEachRunning(static b => b.OnFrame());
+                ForEachRunning(late: false);
                 break;
             case FramePhase.Routines:
                 Routines.Step();
                 break;
             case FramePhase.LateFrame:
-                ForEachRunning(static b => b.OnLateFrame());
+                ForEachRunning(late: true);
                 break;
             case FramePhase.Destruction:
                 RunDestruction();
@@ -753,9 +769,6 @@ public sealed class World : IDisposable
 
     private void Guard(Behaviour b, Action hook) => Guard(b, static (_, h) => h(), hook);
 
-    // The per-frame steps go through here without a closure per behaviour per frame.
-    private void Guard(Behaviour b, Action<Behaviour> step) => Guard(b, static (x, s) => s(x), step);
-
     private void Guard<TState>(Behaviour b, Action<Behaviour, TState> call, TState state)
     {
         try
@@ -764,10 +777,13 @@ public sealed class World : IDisposable
         }
         catch (Exception ex)
         {
-            // One faulty behaviour must not stop the frame for all others; the fault is reported.
-            Log.Fault($"{b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.Name)}' threw", ex);
+            ReportFault(b, ex);
         }
     }
+
+    // One faulty behaviour must not stop the frame for all others; the fault is reported.
+    private static void ReportFault(Behaviour b, Exception ex) =>
+        Log.Fault($"{b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.Name)}' threw", ex);
 
     internal void DestroySceneObjects(string sceneName)
     {
