@@ -61,12 +61,14 @@ public sealed class World : IDisposable
     private int _destroyedObjects;
     private int _destroyedBehaviours;
 
-    // The behaviours enabled at some time since the last sweep, in creation order: the per-frame passes
-    // walk these, not every behaviour (most sit on inactive objects). A disabled one stays until the
-    // sweep ("stale"); _passIndex is the walking pass's position, -1 between passes.
-    private readonly List<Behaviour> _running = new();
+    // The behaviours enabled at some time since the last sweep, in creation order: the passes walk these, not
+    // every behaviour (most sit on inactive objects). A disabled one stays until the sweep ("stale"). The frame
+    // passes walk the shorter lists of those whose type has that step.
+    private readonly RunList _running = new();
+    private readonly RunList _framing = new();
+    private readonly RunList _lateFraming = new();
+    private readonly Dictionary<Type, (bool Frame, bool LateFrame)> _frameStepsByType = new();
     private int _staleRunning;
-    private int _passIndex = -1;
 
     // No enabled behaviour waiting for its first frame sits in _running before this index.
     private int _firstUnstarted;
@@ -458,25 +460,6 @@ public sealed class World : IDisposable
         _destroyedObjects = 0;
     }
 
-    // The list is in creation order: a binary search on the sequence.
-    private int RunningIndexOf(Behaviour b)
-    {
-        int low = 0, high = _running.Count;
-        while (low < high)
-        {
-            var mid = (low + high) >> 1;
-            if (_running[mid].Sequence < b.Sequence)
-            {
-                low = mid + 1;
-            }
-            else
-            {
-                high = mid;
-            }
-        }
-        return low;
-    }
-
     private void SetEnabledState(Behaviour b, bool enabled)
     {
         b.IsEnabledState = enabled;
@@ -493,22 +476,29 @@ public sealed class World : IDisposable
             _staleRunning--;
             if (!b.IsStarted)
             {
-                _firstUnstarted = Math.Min(_firstUnstarted, RunningIndexOf(b));
+                _firstUnstarted = Math.Min(_firstUnstarted, _running.IndexOf(b));
             }
             return;
         }
         b.IsInRunning = true;
-        // New behaviours go at the end; an older one enabled again goes to its place in creation order.
-        var index = _running.Count > 0 && _running[^1].Sequence > b.Sequence ? RunningIndexOf(b) : _running.Count;
-        _running.Insert(index, b);
+        var index = _running.Insert(b);
         if (!b.IsStarted)
         {
             _firstUnstarted = Math.Min(_firstUnstarted, index);
         }
-        // A pass under way keeps its place; one inserted behind it waits for the next frame, as before.
-        if (_passIndex >= 0 && index <= _passIndex)
+        if (!_frameStepsByType.TryGetValue(b.GetType(), out var steps))
         {
-            _passIndex++;
+            steps = FrameSteps.Of(b.GetType());
+            _frameStepsByType.Add(b.GetType(), steps);
+        }
+        var (frame, lateFrame) = steps;
+        if (frame)
+        {
+            _framing.Insert(b);
+        }
+        if (lateFrame)
+        {
+            _lateFraming.Insert(b);
         }
     }
 
@@ -605,9 +595,9 @@ public sealed class World : IDisposable
         var newest = _nextBehaviourSequence;
         var from = _firstUnstarted;
         _firstUnstarted = int.MaxValue;
-        for (_passIndex = from; _passIndex < _running.Count; _passIndex++)
+        for (_running.PassIndex = from; _running.PassIndex < _running.Count; _running.PassIndex++)
         {
-            var b = _running[_passIndex];
+            var b = _running[_running.PassIndex];
             if (b.Sequence >= newest)
             {
                 break;
@@ -618,18 +608,19 @@ public sealed class World : IDisposable
                 Guard(b, b.OnFirstFrame);
             }
         }
-        _firstUnstarted = Math.Min(_firstUnstarted, _passIndex);
-        _passIndex = -1;
+        _firstUnstarted = Math.Min(_firstUnstarted, _running.PassIndex);
+        _running.PassIndex = -1;
     }
 
     // The per-frame steps call each behaviour directly, with no delegate between: they run for every behaviour
     // every frame.
     private void ForEachRunning(bool late)
     {
+        var list = late ? _lateFraming : _framing;
         var newest = _nextBehaviourSequence;
-        for (_passIndex = 0; _passIndex < _running.Count; _passIndex++)
+        for (list.PassIndex = 0; list.PassIndex < list.Count; list.PassIndex++)
         {
-            var b = _running[_passIndex];
+            var b = list[list.PassIndex];
             if (b.Sequence >= newest)
             {
                 break;
@@ -653,7 +644,7 @@ public sealed class World : IDisposable
                 }
             }
         }
-        _passIndex = -1;
+        list.PassIndex = -1;
     }
 
     private void RunDestruction()
@@ -706,6 +697,8 @@ public sealed class World : IDisposable
         }
         if (_staleRunning > 64 && _staleRunning > _running.Count / 4)
         {
+            _framing.RemoveAll(static b => !b.IsEnabledState);
+            _lateFraming.RemoveAll(static b => !b.IsEnabledState);
             _running.RemoveAll(static b =>
             {
                 if (b.IsEnabledState)
