@@ -33,6 +33,9 @@ public static class GameScene
     public static IEnumerable Build()
     {
         var world = World.Current;
+        // The engine's matrix and quaternion maths is compiled at its first call (precompiled, it would run at
+        // half speed): compiled on a worker while the scene is built, rather than in the game's first frame.
+        var compiling = CompileAhead.Start(typeof(World).Assembly);
         // The first read of a garden kind makes the serializer's contracts for it and for its colour's enum,
         // each compiled on first use: a step each, before the read.
         AssetLibrary.PrepareType(typeof(FlowerType));
@@ -107,6 +110,7 @@ public static class GameScene
         // so that it too takes a player's flowers only while the player stands still. Asked in the last
         // step: a delayed call runs on the clock, which goes on between the steps.
         Tweens.DelayedCall(0f, firstStand.OnActivate, unscaled: true);
+        compiling.Finish();
     }
 
     private static GardenAreaData LoadGarden(World world, FlowerType colour)
