@@ -19,7 +19,6 @@ public sealed class Transform
     // The world pose, kept until this transform or one above it changes. A transform whose cache is stale has a
     // stale cache in every transform below it, so marking stops at the first one already stale.
     private Matrix4x4 _localToWorld;
-    private Matrix4x4 _worldToLocal;
     private Quaternion _rotation;
     private Stale _stale = Stale.All;
 
@@ -121,17 +120,6 @@ public sealed class Transform
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
-    // Kept like the matrix: agents set their world position every frame, and they share a parent.
-    private Matrix4x4 WorldToLocal => (_stale & Stale.Inverse) != 0 ? ComputeWorldToLocal() : _worldToLocal;
-
-    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
-    private Matrix4x4 ComputeWorldToLocal()
-    {
-        Matrix4x4.Invert(LocalToWorld, out _worldToLocal);
-        _stale &= ~Stale.Inverse;
-        return _worldToLocal;
-    }
-
     [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private Quaternion ComputeRotation()
     {
@@ -161,7 +149,11 @@ public sealed class Transform
 
     /// <summary>A world point in this transform's space.</summary>
     [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inverse);
+        return Vector3.Transform(world, inverse);
+    }
 
     /// <summary>A direction in this transform's space, rotated into world space.</summary>
     [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
@@ -261,7 +253,6 @@ public sealed class Transform
     {
         Matrix = 1,
         Rotation = 2,
-        Inverse = 4,
-        All = Matrix | Rotation | Inverse,
+        All = Matrix | Rotation,
     }
 }
