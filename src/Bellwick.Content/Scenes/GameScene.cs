@@ -34,7 +34,7 @@ public static class GameScene
     {
         var world = World.Current;
         // The engine's matrix and quaternion maths is compiled at its first call (precompiled, it would run at
-        // half speed): compiled on a worker while the scene is built, rather than in the game's first frame.
+        // half speed): compiled on another thread while the scene is built, rather than in the game's first frame.
         var compiling = CompileAhead.Start(typeof(World).Assembly);
         // The first read of a garden kind makes the serializer's contracts for it and for its colour's enum,
         // each compiled on first use: a step each, before the read.
