@@ -612,7 +612,7 @@ public sealed class World : IDisposable
         _running.PassIndex = -1;
     }
 
-    // The per-frame steps call each behaviour directly, with no delegate between: they run for every behaviour
+    // A frame pass calls each step directly, with no delegate between: it runs for every behaviour with that step,
     // every frame.
     private void ForEachRunning(bool late)
     {
