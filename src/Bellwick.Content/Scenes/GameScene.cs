@@ -33,8 +33,9 @@ public static class GameScene
     public static IEnumerable Build()
     {
         var world = World.Current;
-        // The engine's matrix and quaternion maths is compiled at its first call (precompiled, it would run at
-        // half speed): compiled on another thread while the scene is built, rather than in the game's first frame.
+        // The engine's matrix and quaternion maths and the hot loops of its trigger pass and agent step are compiled
+        // at their first call (precompiled, they would run slower until tiering replaced them): compiled on other
+        // threads while the scene is built, rather than in the game's first frames.
         var compiling = CompileAhead.Start(typeof(World).Assembly);
         // The first read of a garden kind makes the serializer's contracts for it and for its colour's enum,
         // each compiled on first use: a step each, before the read.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bellwick.Engine.Navigation;
 
@@ -217,6 +218,9 @@ public sealed class NavAgent : Behaviour
         _heading = Vector2.Zero;
     }
 
+    // Marked methods here are the agent step's hot loops, compiled ahead while a scene loads (see CompileAhead): a fresh
+    // process would otherwise run them precompiled and call-counted until tiering replaces them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Follow(float dt, NavMesh mesh)
     {
         if (!IsWalking)
@@ -282,6 +286,7 @@ public sealed class NavAgent : Behaviour
         return mesh.MoveWithin(_position, offset, ref _triangle);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void EndStep(float dt)
     {
         if (_position != _stepStart)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NetTopologySuite.Geometries;
 using NetTopologySuite.Geometries.Utilities;
 using NetTopologySuite.Operation.Buffer;
@@ -304,6 +305,9 @@ public sealed partial class NavMesh
     private int Locate(double x, double z, int hint) => (uint)hint < (uint)TriangleCount && Inside(hint, x, z) ? hint : Locate(x, z);
 
     /// <summary>A triangle holding the point (within the tolerance), or -1.</summary>
+    // Marked methods here are the agent step's hot loops, compiled ahead while a scene loads (see CompileAhead): a fresh
+    // process would otherwise run them precompiled and call-counted until tiering replaces them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Locate(double x, double z)
     {
         var cx = (int)Math.Floor((x - _gridMinX) / _cell);
@@ -326,6 +330,7 @@ public sealed partial class NavMesh
         return -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Inside(int t, double x, double z)
     {
         for (var k = 0; k < 3; k++)
@@ -409,6 +414,7 @@ public sealed partial class NavMesh
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ClosestOnTriangle(int t, double x, double z, out double px, out double pz)
     {
         if (Inside(t, x, z))

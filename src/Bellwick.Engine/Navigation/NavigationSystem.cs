@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bellwick.Engine.Navigation;
 
@@ -185,6 +186,9 @@ public sealed class NavigationSystem : IFrameSystem
 
     // The agents other than k that overlap it, at most MaxPushers of them: the nearest, ties going to the lower
     // index, kept by insertion into a small array as the cells are walked; left in ascending index.
+    // Marked methods here are the agent step's hot loops, compiled ahead while a scene loads (see CompileAhead): a fresh
+    // process would otherwise run them precompiled and call-counted until tiering replaces them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void NearestOverlapping(int k)
     {
         var count = 0;
@@ -403,6 +407,7 @@ public sealed class NavigationSystem : IFrameSystem
 
     // Each agent sums its pushes over the agents it overlaps in ascending index, the order of the all-pairs scan
     // this replaced, so the sums come out the same to the bit; a pair is worked out from its lower index's side.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Separate(ReadOnlySpan<NavAgent> agents, float dt, NavMesh mesh, float reachLimit)
     {
         if (_push.Length < agents.Length)
@@ -471,6 +476,7 @@ public sealed class NavigationSystem : IFrameSystem
 
     // Agents sent to a spot that another agent already takes stop when they touch it, instead of jostling forever.
     // The other agent takes the spot when it rests on or near it, or when it walks to the same spot and is nearly there.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SettleOnTakenSpots(ReadOnlySpan<NavAgent> agents, float reachLimit)
     {
         Locate(agents, reachLimit);
@@ -486,6 +492,7 @@ public sealed class NavigationSystem : IFrameSystem
 
     // Whether an agent touching the walker (within the slack) takes its spot; which one does not matter, so the
     // neighbours are taken in the grid's order.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SpotTaken(ReadOnlySpan<NavAgent> agents, int w)
     {
         var walker = agents[w];

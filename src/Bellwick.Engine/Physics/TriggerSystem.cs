@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -253,6 +254,9 @@ public sealed class TriggerSystem : IFrameSystem
 
     // The later volumes in sweep order whose x bounds start within volume i's, tested on y and z eight at a time; the
     // comparisons are those of a one-by-one walk, so a bound that is not a number pairs exactly as it would there.
+    // Marked methods here are the trigger pass's hot loops, compiled ahead while a scene loads (see CompileAhead): a fresh
+    // process would otherwise run them precompiled and call-counted until tiering replaces them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sweep(int i, int count)
     {
         ref readonly var ba = ref _entries[i].Bounds;
@@ -298,6 +302,7 @@ public sealed class TriggerSystem : IFrameSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TestPair(int i, int j)
     {
         var a = _entries[i].Volume;
@@ -335,12 +340,14 @@ public sealed class TriggerSystem : IFrameSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Dispatch(Pair p, Call call)
     {
         Deliver(p.Low, p.High, call);
         Deliver(p.High, p.Low, call);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Deliver(TriggerVolume self, TriggerVolume other, Call call)
     {
         // In a crowd most pairs join objects that take no calls: the cached list says so at once.
