@@ -33,15 +33,16 @@ public static class GameScene
     public static IEnumerable Build()
     {
         var world = World.Current;
-        // The engine's matrix and quaternion maths and the hot loops of its trigger pass and agent step are compiled
-        // at their first call (precompiled, they would run slower until tiering replaced them): compiled on other
-        // threads while the scene is built, rather than in the game's first frames.
-        var compiling = CompileAhead.Start(typeof(World).Assembly);
         // The first read of a garden kind makes the serializer's contracts for it and for its colour's enum,
         // each compiled on first use: a step each, before the read.
         AssetLibrary.PrepareType(typeof(FlowerType));
         yield return null;
         AssetLibrary.PrepareType(typeof(GardenAreaData));
+        // The engine's matrix and quaternion maths and the hot loops of its trigger pass and agent step are compiled
+        // at their first call (precompiled, they would run slower until tiering replaced them): compiled on other
+        // threads while the scene is built, rather than in the game's first frames. Started after the two steps
+        // that compile the serializer's contracts, which they would slow.
+        var compiling = CompileAhead.Start(typeof(World).Assembly);
         yield return null;
         var redGarden = world.Assets.Load(GardenBuilder.RedGardenAsset, typeof(GardenAreaData)) as GardenAreaData
             ?? throw new InvalidOperationException("The asset \"" + GardenBuilder.RedGardenAsset + "\" is missing or is not a garden kind.");
