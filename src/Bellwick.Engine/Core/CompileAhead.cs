@@ -5,8 +5,10 @@ namespace Bellwick.Engine;
 
 /// <summary>
 /// Compiles, on threads of its own, the methods that the JIT would otherwise compile at their first call: those
-/// marked AggressiveOptimization, which precompiled code leaves out. A scene's load starts it in an early step and
-/// waits for it at its last, so those first calls (several ms of compiling) do not land in a frame of play.
+/// marked AggressiveOptimization, which precompiled code leaves out: maths that precompiled code runs slowly, and hot
+/// loops that a fresh process would otherwise run precompiled and call-counted until tiering replaced them. A
+/// scene's load starts it in an early step and waits for it at its last, so those first calls (several ms of
+/// compiling) do not land in a frame of play.
 /// The first thread also queues the process's first task on the thread pool, which sets the pool up (about 2 ms):
 /// the walkable mesh is rebuilt there, and its first rebuild would otherwise pay for it in a frame.
 /// </summary>

@@ -486,10 +486,11 @@ public sealed class World : IDisposable
         {
             _firstUnstarted = Math.Min(_firstUnstarted, index);
         }
-        if (!_frameStepsByType.TryGetValue(b.GetType(), out var steps))
+        var type = b.GetType();
+        if (!_frameStepsByType.TryGetValue(type, out var steps))
         {
-            steps = FrameSteps.Of(b.GetType());
-            _frameStepsByType.Add(b.GetType(), steps);
+            steps = FrameSteps.Of(type);
+            _frameStepsByType.Add(type, steps);
         }
         var (frame, lateFrame) = steps;
         if (frame)

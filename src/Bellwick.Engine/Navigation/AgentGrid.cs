@@ -30,9 +30,7 @@ internal sealed class AgentGrid
     public int CellCount { get; private set; }
 
     /// <summary>Places the points in cells at least <paramref name="reach"/> wide; earlier contents are dropped.</summary>
-    // Marked methods here are the agent step's hot loops, compiled ahead while a scene loads (see
-    // CompileAhead): a fresh process would otherwise run them precompiled and call-counted until tiering
-    // replaces them.
+    // Marked methods here are the agent step's hot loops: compiled ahead while a scene loads (see CompileAhead).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(ReadOnlySpan<Vector2> points, float reach)
     {

@@ -218,9 +218,7 @@ public sealed class NavAgent : Behaviour
         _heading = Vector2.Zero;
     }
 
-    // Marked methods here are the agent step's hot loops, compiled ahead while a scene loads (see
-    // CompileAhead): a fresh process would otherwise run them precompiled and call-counted until tiering
-    // replaces them.
+    // Marked methods here are the agent step's hot loops: compiled ahead while a scene loads (see CompileAhead).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Follow(float dt, NavMesh mesh)
     {

@@ -60,9 +60,7 @@ public sealed partial class NavMesh
     /// ended on (-1 for none): the start is looked for there first, and the triangle this move ends on is left in
     /// its place. An agent moves a few centimetres a frame, so it nearly always stays where it was.
     /// </summary>
-    // Marked methods here are the agent step's hot loops, compiled ahead while a scene loads (see
-    // CompileAhead): a fresh process would otherwise run them precompiled and call-counted until tiering
-    // replaces them.
+    // Marked methods here are the agent step's hot loops: compiled ahead while a scene loads (see CompileAhead).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Vector3 MoveWithin(Vector3 from, Vector3 offset, ref int triangle)
     {

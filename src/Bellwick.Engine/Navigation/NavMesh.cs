@@ -305,9 +305,7 @@ public sealed partial class NavMesh
     private int Locate(double x, double z, int hint) => (uint)hint < (uint)TriangleCount && Inside(hint, x, z) ? hint : Locate(x, z);
 
     /// <summary>A triangle holding the point (within the tolerance), or -1.</summary>
-    // Marked methods here are the agent step's hot loops, compiled ahead while a scene loads (see
-    // CompileAhead): a fresh process would otherwise run them precompiled and call-counted until tiering
-    // replaces them.
+    // Marked methods here are the agent step's hot loops: compiled ahead while a scene loads (see CompileAhead).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Locate(double x, double z)
     {

@@ -186,9 +186,7 @@ public sealed class NavigationSystem : IFrameSystem
 
     // The agents other than k that overlap it, at most MaxPushers of them: the nearest, ties going to the lower
     // index, kept by insertion into a small array as the cells are walked; left in ascending index.
-    // Marked methods here are the agent step's hot loops, compiled ahead while a scene loads (see
-    // CompileAhead): a fresh process would otherwise run them precompiled and call-counted until tiering
-    // replaces them.
+    // Marked methods here are the agent step's hot loops: compiled ahead while a scene loads (see CompileAhead).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void NearestOverlapping(int k)
     {

@@ -254,9 +254,7 @@ public sealed class TriggerSystem : IFrameSystem
 
     // The later volumes in sweep order whose x bounds start within volume i's, tested on y and z eight at a time; the
     // comparisons are those of a one-by-one walk, so a bound that is not a number pairs exactly as it would there.
-    // Marked methods here are the trigger pass's hot loops, compiled ahead while a scene loads (see
-    // CompileAhead): a fresh process would otherwise run them precompiled and call-counted until tiering
-    // replaces them.
+    // Marked methods here are the trigger pass's hot loops: compiled ahead while a scene loads (see CompileAhead).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sweep(int i, int count)
     {
